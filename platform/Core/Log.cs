@@ -1,0 +1,76 @@
+namespace Nelvi.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime, int Frame);
+
+/// <summary>
+/// The debug log: info and error lines to the console and, once a file is attached, to a log file.
+/// Keeps the recent entries in memory so hosts and tests can read them.
+/// </summary>
+public static class Log
+{
+    private static readonly object gate = new();
+    private static StreamWriter? file;
+    private static readonly List<LogEntry> entries = new();
+    private const int KeptEntries = 5000;
+
+    /// <summary>Echo lines to the console (on by default; tests and tools may turn it off).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static event Action<LogEntry>? Written;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var engine = Engine.CurrentOrNull;
+        var entry = new LogEntry(level, message, engine?.Time.realtimeSinceStartup ?? 0, engine?.Time.frameCount ?? 0);
+        lock (gate)
+        {
+            entries.Add(entry);
+            if (entries.Count > KeptEntries) entries.RemoveRange(0, entries.Count - KeptEntries);
+            string line = $"[{entry.Frame,6}] {Label(level)} {message}";
+            if (ToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(line);
+                else Console.WriteLine(line);
+            }
+            try { file?.WriteLine(line); }
+            catch (IOException) { file = null; }
+        }
+        Written?.Invoke(entry);
+    }
+
+    private static string Label(LogLevel level) => level switch { LogLevel.Error => "ERROR", LogLevel.Warning => "WARN ", _ => "INFO " };
+
+    /// <summary>Sends the log to a file as well (truncating it); lines are flushed as they come.</summary>
+    public static void AttachFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(path, append: false) { AutoFlush = true };
+        }
+    }
+
+    public static void DetachFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (gate) return entries.ToArray(); }
+    }
+
+    public static IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level == LogLevel.Error);
+
+    public static void Clear()
+    {
+        lock (gate) entries.Clear();
+    }
+}

@@ -1,0 +1,419 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Nelvi.Platform;
+
+/// <summary>
+/// A facility of the engine that takes part in the frame (physics, animation, audio, drawing, input).
+/// Hooks run in the frame order documented on <see cref="SceneScript"/>; systems run in the order they were added.
+/// </summary>
+public abstract class EngineSystem
+{
+    protected internal Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Start of the frame: read devices.</summary>
+    protected internal virtual void Input() { }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds, after the scripts' FixedUpdate.</summary>
+    protected internal virtual void FixedStep(float dt) { }
+
+    /// <summary>After the scripts' LateUpdate.</summary>
+    protected internal virtual void Animate() { }
+
+    /// <summary>Drawing (does nothing headless).</summary>
+    protected internal virtual void Render() { }
+
+    /// <summary>After the end-of-frame work: destruction and scene changes are done.</summary>
+    protected internal virtual void EndFrame() { }
+
+    /// <summary>A scene has been loaded and its objects created.</summary>
+    protected internal virtual void SceneLoaded(Scene scene) { }
+
+    protected internal virtual void Shutdown() { }
+}
+
+public sealed class EngineOptions
+{
+    public IClock? Clock { get; init; }
+    public IRandomSource? Random { get; init; }
+    public ISceneSource? Scenes { get; init; }
+    public float FixedDeltaTime { get; init; } = 1f / 60f;
+    /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+}
+
+/// <summary>
+/// The engine: scenes and their objects, the clock, scheduling, the frame loop and the systems.
+/// One engine runs at a time; <see cref="Current"/> is the running one.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+    public static Engine? CurrentOrNull => current;
+
+    public TimeState Time { get; } = new();
+    public IClock Clock { get; }
+    internal Lifecycle Lifecycle { get; } = new();
+    internal Scheduler Scheduler { get; }
+    internal Sequences Sequences { get; }
+    internal MainThreadQueue MainThread { get; }
+    public SceneManagement Scenes { get; }
+
+    private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly List<(double Due, EngineObject Target)> delayedDestroys = new();
+    private readonly double startReal;
+    private double lastReal;
+    private float physicsAccumulator;
+    private readonly int maxSteps;
+    private readonly SynchronizationContext? previousContext;
+
+    internal Scene PersistentScene { get; }
+    public Scene ActiveScene { get; internal set; }
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        current?.Dispose();
+        current = this;
+        Clock = options.Clock ?? new SystemClock();
+        if (options.Random is not null) GameRandom.Source = options.Random;
+        Time.fixedDeltaTime = options.FixedDeltaTime;
+        maxSteps = options.MaxPhysicsStepsPerFrame;
+        Scheduler = new Scheduler(this);
+        Sequences = new Sequences(this);
+        MainThread = new MainThreadQueue(this);
+        previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        Scenes = new SceneManagement(this, options.Scenes ?? new CodeSceneSource());
+        PersistentScene = new Scene("DontDestroyOnLoad") { isLoaded = true };
+        ActiveScene = new Scene("Untitled") { isLoaded = true };
+        startReal = lastReal = Clock.Now;
+    }
+
+    // ---- systems and services ----
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Registers a facility object by type (a preferences store, an audio device, a backend).</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame. The time step is the clock's advance since the previous frame, capped at <see cref="TimeState.maximumDeltaTime"/>.</summary>
+    public void RunFrame()
+    {
+        var t = Time;
+        double now = Clock.Now;
+        float dt = (float)Math.Min(now - lastReal, t.maximumDeltaTime);
+        if (dt < 0f) dt = 0f;
+        lastReal = now;
+        t.realtimeSinceStartup = now - startReal;
+        t.unscaledDeltaTime = dt;
+        t.frameDelta = dt * t.timeScale;
+        t.deltaTime = t.frameDelta;
+        t.time += t.deltaTime;
+        t.unscaledTime += dt;
+
+        // between frames: wall-clock continuations
+        MainThread.RunDue();
+
+        foreach (var s in systems) Guard(s, "input", s.Input);
+        Lifecycle.RunPendingStarts();
+
+        // physics: fixed steps on scaled time; none at time scale 0
+        if (t.timeScale > 0f)
+        {
+            physicsAccumulator += t.frameDelta;
+            int steps = 0;
+            while (physicsAccumulator >= t.fixedDeltaTime - 1e-6f && steps < maxSteps)
+            {
+                physicsAccumulator -= t.fixedDeltaTime;
+                steps++;
+                t.inFixedStep = true;
+                t.deltaTime = t.fixedDeltaTime;
+                Lifecycle.RunFixedUpdates();
+                foreach (var s in systems) Guard(s, "physics", () => s.FixedStep(t.fixedDeltaTime));
+                Sequences.Resume(endOfFrame: false, fixedStep: true);
+                t.inFixedStep = false;
+                t.deltaTime = t.frameDelta;
+            }
+            if (steps == maxSteps) physicsAccumulator = Math.Min(physicsAccumulator, t.fixedDeltaTime);
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdates();
+        Scheduler.Run();
+        RunDelayedDestroys();
+        Sequences.Resume(endOfFrame: false, fixedStep: false);
+        Lifecycle.RunLateUpdates();
+        foreach (var s in systems) Guard(s, "animation", s.Animate);
+        foreach (var s in systems) Guard(s, "drawing", s.Render);
+        Sequences.Resume(endOfFrame: true, fixedStep: false);
+
+        EndOfFrame();
+        t.frameCount++;
+    }
+
+    private void EndOfFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyImmediate(o);
+        }
+        Scenes.ProcessRequests();
+        Lifecycle.Compact();
+        Scheduler.DropDestroyed();
+        foreach (var s in systems) Guard(s, "end of frame", s.EndFrame);
+    }
+
+    private static void Guard(EngineSystem s, string what, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Error($"{s.GetType().Name} failed during {what}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, advancing a <see cref="ManualClock"/> by <paramref name="step"/> before each.</summary>
+    public void RunFrames(int frames, double step = 1.0 / 60.0)
+    {
+        var manual = Clock as ManualClock ?? throw new InvalidOperationException("RunFrames needs a ManualClock");
+        for (int i = 0; i < frames; i++)
+        {
+            manual.Advance(step);
+            RunFrame();
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.destroyed) return;
+        if (delay > 0f) delayedDestroys.Add((Time.time + delay, obj));
+        else if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        double now = Time.time;
+        foreach (var (due, target) in delayedDestroys.ToArray())
+            if (due <= now) Destroy(target, 0f);
+        delayedDestroys.RemoveAll(d => d.Due <= now);
+    }
+
+    /// <summary>Destroys at once, running the disabling and destruction callbacks.</summary>
+    public void DestroyImmediate(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case SceneObject o: Lifecycle.DestroyObject(o); break;
+            case Component c: Lifecycle.DestroyComponent(c); break;
+        }
+    }
+
+    internal void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.transform.root.gameObject;
+        if (ReferenceEquals(root.scene, PersistentScene)) return;
+        root.scene?.RemoveRoot(root);
+        PersistentScene.AddRoot(root);
+    }
+
+    // ---- lookups over the loaded scenes ----
+
+    public IEnumerable<Scene> LoadedScenes
+    {
+        get
+        {
+            yield return ActiveScene;
+            yield return PersistentScene;
+        }
+    }
+
+    public IEnumerable<SceneObject> AllObjects() => LoadedScenes.SelectMany(s => s.AllObjects());
+
+    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+            {
+                if (c.destroyed || c is not T t) continue;
+                if (!includeInactive && c is Behaviour { enabled: false }) continue;
+                list.Add(t);
+            }
+        }
+        return list;
+    }
+
+    internal SceneObject? FindObject(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var parts = nameOrPath.Split('/', 2);
+            foreach (var s in LoadedScenes)
+                foreach (var r in s.RootObjects)
+                    if (r.name == parts[0] && r.activeInHierarchy)
+                    {
+                        var t = r.transform.Find(parts[1]);
+                        if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
+                    }
+            return null;
+        }
+        return AllObjects().FirstOrDefault(o => o.name == nameOrPath && o.activeInHierarchy);
+    }
+
+    internal List<SceneObject> FindObjectsWithTag(string tag) =>
+        AllObjects().Where(o => o.tag == tag && o.activeInHierarchy).ToList();
+
+    // ---- copies of objects and templates ----
+
+    internal SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
+    {
+        if (original.destroyed) throw new ArgumentException("cannot copy a destroyed object");
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CloneTree(original, parent, map);
+        var srcT = original.transform;
+        if (position is Vector3 p)
+        {
+            copy.transform.rotation = rotation ?? Quaternion.Identity;
+            copy.transform.position = p;
+        }
+        else if (parent is not null && worldPositionStays)
+        {
+            copy.transform.rotation = srcT.rotation;
+            copy.transform.position = srcT.position;
+        }
+        else if (parent is null && srcT.parent is not null)
+        {
+            // a copy at the root keeps the original's world pose
+            copy.transform.SetLocalPositionAndRotation(srcT.position, srcT.rotation);
+            copy.transform.localScale = srcT.lossyScale;
+        }
+        foreach (var (from, to) in map)
+            if (to is Component c and not Transform) RemapReferences(c, map);
+        if (copy.activeInHierarchy) Lifecycle.ActivateTree(copy);
+        return copy;
+    }
+
+    private SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    {
+        var obj = new SceneObject(src.name, parent is null ? ActiveScene : null, parent)
+        {
+            tag = src.tag,
+            layer = src.layer,
+        };
+        obj.SetActiveRaw(src.activeSelf);
+        obj.transform.CopyLocalFrom(src.transform);
+        map[src] = obj;
+        map[src.transform] = obj.transform;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var copy = c.CloneShallow();
+            copy.ResetForClone();
+            obj.AddComponentInstanceRaw(copy);
+            map[c] = copy;
+        }
+        foreach (var child in src.transform.children)
+            CloneTree(child.gameObject, obj.transform, map);
+        return obj;
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> copyFields = new();
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (copyFields)
+        {
+            if (copyFields.TryGetValue(type, out var f)) return f;
+            var list = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(SceneScript); t = t.BaseType)
+                list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            f = list.ToArray();
+            copyFields[type] = f;
+            return f;
+        }
+    }
+
+    /// <summary>
+    /// After a copy: references into the copied hierarchy point at the copies, lists and arrays are the copy's own,
+    /// and event subscriptions are not carried over.
+    /// </summary>
+    private static void RemapReferences(Component c, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
+            var value = f.GetValue(c);
+            switch (value)
+            {
+                case null: break;
+                case Delegate: f.SetValue(c, null); break;
+                case EngineObject eo:
+                    if (map.TryGetValue(eo, out var mapped)) f.SetValue(c, mapped);
+                    break;
+                case Array arr when !f.IsInitOnly:
+                    var na = (Array)arr.Clone();
+                    for (int i = 0; i < na.Length; i++)
+                        if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
+                    f.SetValue(c, na);
+                    break;
+                case IList list when IsList(value.GetType()):
+                    var nl = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list)
+                        nl.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                    if (f.IsInitOnly)
+                    {
+                        list.Clear();
+                        foreach (var item in nl) list.Add(item);
+                    }
+                    else f.SetValue(c, nl);
+                    break;
+            }
+        }
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>Sends a callback to every live script (application pause and focus).</summary>
+    public void Broadcast(Action<SceneScript> call)
+    {
+        foreach (var s in Lifecycle.AllScripts().ToList())
+        {
+            if (s.destroyed) continue;
+            try { call(s); }
+            catch (Exception e) { Lifecycle.Report(s, "broadcast", e); }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in systems) Guard(s, "shutdown", s.Shutdown);
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+            if (ReferenceEquals(SynchronizationContext.Current, MainThread))
+                SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Nelvi.Platform;
+
+/// <summary>A view into the world. The enabled camera tagged "MainCamera" (or the first one) is <see cref="main"/>.</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.05f;
+    public float farClipPlane = 100f;
+    public Color backgroundColor = new(0.01f, 0.01f, 0.015f, 1f);
+    /// <summary>Cameras draw in ascending depth; a higher one draws over a lower one.</summary>
+    public float depth;
+
+    public static Camera? main
+    {
+        get
+        {
+            var engine = Engine.CurrentOrNull;
+            if (engine is null) return null;
+            Camera? first = null;
+            foreach (var cam in engine.FindObjectsOfType<Camera>(false))
+            {
+                if (cam.CompareTag(MainCameraTag)) return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+}
+
+public enum LightType { Spot = 0, Directional = 1, Point = 2 }
+
+/// <summary>A light: point, spot or directional.</summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Point;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    public float range = 10f;
+    public float spotAngle = 30f;
+}

@@ -1,0 +1,45 @@
+namespace Nelvi.Platform;
+
+public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }
+
+/// <summary>Scene-wide render settings (fog and ambient light) that the renderer reads each frame.</summary>
+public static class RenderSettings
+{
+    public static bool fog = true;
+    public static FogMode fogMode = FogMode.Exponential;
+    public static Color fogColor = new(0.02f, 0.02f, 0.03f, 1f);
+    public static float fogDensity = 0.2f;
+    public static float fogStartDistance;
+    public static float fogEndDistance = 15f;
+    public static Color ambientLight = new(0.05f, 0.05f, 0.06f, 1f);
+
+    /// <summary>Puts every setting back to its default (a new scene starts from these before its own settings apply).</summary>
+    public static void Reset()
+    {
+        fog = true;
+        fogMode = FogMode.Exponential;
+        fogColor = new(0.02f, 0.02f, 0.03f, 1f);
+        fogDensity = 0.2f;
+        fogStartDistance = 0f;
+        fogEndDistance = 15f;
+        ambientLight = new(0.05f, 0.05f, 0.06f, 1f);
+    }
+}
+
+/// <summary>Quality presets: the index of the current one and their names.</summary>
+public static class QualitySettings
+{
+    public static readonly string[] names = { "Low", "Medium", "High", "Ultra" };
+    private static int level = 3;
+
+    public static int GetQualityLevel() => level;
+
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        if (index >= 0 && index < names.Length) level = index;
+    }
+
+    public static int vSyncCount = 1;
+    public static int antiAliasing = 2;
+    public static int globalTextureMipmapLimit;
+}
