@@ -117,6 +117,25 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame. The time step is the clock's advance since the previous frame, capped at <see cref="TimeState.maximumDeltaTime"/>.</summary>
     public void RunFrame()
     {
+        // Continuations of the game's asynchronous delays come back to this thread through the engine's context.
+        var outer = SynchronizationContext.Current;
+        if (!ReferenceEquals(outer, MainThread)) SynchronizationContext.SetSynchronizationContext(MainThread);
+        try { RunFrameInner(); }
+        finally
+        {
+            if (!ReferenceEquals(outer, MainThread)) SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    /// <summary>True while a frame runs; between frames <see cref="TimeState.frameCount"/> already names the next frame.</summary>
+    internal bool InFrame { get; private set; }
+
+    /// <summary>The number of the frame that is running, or of the last one when called between frames.</summary>
+    internal int CurrentFrameNumber => InFrame ? Time.frameCount : Time.frameCount - 1;
+
+    private void RunFrameInner()
+    {
+        InFrame = true;
         var t = Time;
         double now = Clock.Now;
         float dt = (float)Math.Min(now - lastReal, t.maximumDeltaTime);
@@ -166,6 +185,7 @@ public sealed class Engine : IDisposable
         Sequences.Resume(endOfFrame: true, fixedStep: false);
 
         EndOfFrame();
+        InFrame = false;
         t.frameCount++;
     }
 

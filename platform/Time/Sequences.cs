@@ -161,7 +161,7 @@ internal sealed class Sequences
                 s.Stack.Pop();
                 continue; // the enclosing enumerator goes on at once
             }
-            s.WaitFrame = t.frameCount;
+            s.WaitFrame = engine.CurrentFrameNumber;
             s.WaitOn = null;
             s.WaitCondition = null;
             switch (top.Current)

@@ -1,0 +1,80 @@
+namespace Nelvi.Platform.Tests.Core;
+
+public class SceneLoadingTests : EngineTest
+{
+    public SceneLoadingTests()
+    {
+        Scenes.Add("Hall", b => b.AddComponent<Recorder>(b.CreateObject("HallThing")));
+        Scenes.Add("Yard", b => b.AddComponent<Recorder>(b.CreateObject("YardThing")));
+        Scenes.Add("Broken", b => throw new SceneLoadException("Broken.scene.json: object 'X', field 'y': bad"));
+        Engine.Scenes.LoadNow("Hall");
+        Frame();
+        Journal.Clear();
+    }
+
+    [Fact]
+    public void A_load_takes_effect_at_the_end_of_the_frame_and_a_second_request_is_ignored()
+    {
+        Assert.True(SceneManager.LoadScene("Yard"));
+        Assert.False(SceneManager.LoadScene("Hall"));
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        Frame();
+        Assert.Equal("Yard", SceneManager.GetActiveScene().name);
+        Assert.Contains("HallThing.OnDestroy", Journal);
+        Assert.Contains("YardThing.Awake", Journal);
+        Assert.Equal(0f, Time.timeSinceLevelLoad, 3);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("../../etc/passwd")]
+    [InlineData("/tmp/Hall")]
+    public void Names_that_are_not_scenes_are_refused_and_logged(string name)
+    {
+        Assert.False(SceneManager.LoadScene(name));
+        Assert.Null(SceneManager.LoadSceneAsync(name));
+        Frame();
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        Assert.Contains(Log.Errors, e => e.Message.Contains(name));
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_read_keeps_the_current_one_and_reports_the_message()
+    {
+        SceneManager.LoadScene("Broken");
+        Frame();
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        Assert.NotNull(SceneObject.Find("HallThing"));
+        Assert.Contains("field 'y'", Engine.Scenes.LastError);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_progress_and_then_activates()
+    {
+        var op = SceneManager.LoadSceneAsync("Yard")!;
+        op.allowSceneActivation = false;
+        for (int i = 0; i < 100 && op.progress < 0.9f; i++) { Thread.Sleep(1); Frame(); }
+        Assert.Equal(0.9f, op.progress);
+        Assert.False(op.isDone);
+        Assert.Equal("Hall", SceneManager.GetActiveScene().name);
+        op.allowSceneActivation = true;
+        Frame();
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Yard", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Kept_objects_survive_a_reload_and_others_do_not()
+    {
+        var keeper = new SceneObject("Keeper");
+        EngineObject.DontDestroyOnLoad(keeper);
+        var local = SceneObject.Find("HallThing")!;
+        SceneManager.ReloadCurrentScene();
+        Frame();
+        Assert.True(keeper);
+        Assert.False(local);
+        Assert.NotNull(SceneObject.Find("HallThing"));
+        Assert.NotNull(SceneObject.Find("Keeper"));
+    }
+}
