@@ -266,6 +266,22 @@ public class JsonSaveSystemTests
     }
 
     [Fact]
+    public void An_unusable_data_folder_leaves_a_default_record_in_memory_and_nothing_throws()
+    {
+        using var world = new SaveWorld();
+        File.WriteAllText(Path.Combine(world.Folder, "a file"), "");
+        DataFolder.Use(Path.Combine(world.Folder, "a file", "data"));
+
+        JsonSaveSystem.LoadFromJson();
+        JsonSaveSystem.CurrentSettings.NoDeaths = true;
+        JsonSaveSystem.SaveToJson();
+
+        Assert.Equal("English", JsonSaveSystem.CurrentSettings.selectedLanguage);
+        Assert.Equal(3, JsonSaveSystem.CurrentSettings.QualityIndex);
+        Assert.True(JsonSaveSystem.CurrentSettings.NoDeaths);
+    }
+
+    [Fact]
     public void Delete_prefs_empties_the_preferences_store()
     {
         using var world = new SaveWorld();

@@ -56,6 +56,19 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void A_folder_that_cannot_be_created_is_reported_once_and_does_not_throw()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("a file"), "");
+        DataFolder.Use(dir.File("a file/data"));
+
+        _ = DataFolder.Path;
+        _ = DataFolder.File("x.json");
+
+        Assert.Single(Log.Errors);
+    }
+
+    [Fact]
     public void The_default_folder_follows_the_desktop_convention()
     {
         string path = DataFolder.DefaultPath();

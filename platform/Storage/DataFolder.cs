@@ -11,20 +11,34 @@ public static class DataFolder
     public const string AppName = "Nelvi";
 
     private static string? chosen;
+    private static bool creationTried;
 
-    /// <summary>The folder's full path; the folder is created if it does not exist yet.</summary>
+    /// <summary>The folder's full path. The first read creates the folder; if that fails, an error is logged once and
+    /// the path is still returned (reads and writes in it then fail, and their callers handle that).</summary>
     public static string Path
     {
         get
         {
             chosen ??= DefaultPath();
-            Directory.CreateDirectory(chosen);
+            if (!creationTried)
+            {
+                creationTried = true;
+                try { Directory.CreateDirectory(chosen); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"data folder {chosen} could not be created: {e.Message}");
+                }
+            }
             return chosen;
         }
     }
 
     /// <summary>Uses <paramref name="path"/> as the data folder from now on.</summary>
-    public static void Use(string path) => chosen = System.IO.Path.GetFullPath(path);
+    public static void Use(string path)
+    {
+        chosen = System.IO.Path.GetFullPath(path);
+        creationTried = false;
+    }
 
     /// <summary>The full path of <paramref name="fileName"/> inside the data folder.</summary>
     public static string File(string fileName) => System.IO.Path.Combine(Path, fileName);
