@@ -1,0 +1,6 @@
+// A minimal stand-in until the notification pop-up lands.
+namespace Nelvi;
+
+public class NotificationPopOut : SceneScript
+{
+}

@@ -1,0 +1,6 @@
+// A minimal stand-in until the objective panel lands.
+namespace Nelvi;
+
+public class ObjectivePanel : SceneScript
+{
+}

@@ -1,0 +1,6 @@
+// A minimal stand-in until the hanging bells lands.
+namespace Nelvi;
+
+public class HangingBellManager : SceneScript
+{
+}

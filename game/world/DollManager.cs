@@ -1,0 +1,6 @@
+// A minimal stand-in until the dolls lands.
+namespace Nelvi;
+
+public class DollManager : SceneScript
+{
+}

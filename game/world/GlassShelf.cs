@@ -1,0 +1,6 @@
+// A minimal stand-in until the glass cabinet lands.
+namespace Nelvi;
+
+public class GlassShelf : SceneScript
+{
+}

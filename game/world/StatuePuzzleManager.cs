@@ -1,0 +1,6 @@
+// A minimal stand-in until the statue puzzle lands.
+namespace Nelvi;
+
+public class StatuePuzzleManager : SceneScript
+{
+}
