@@ -13,6 +13,8 @@ internal sealed class SceneFileReader : ISceneScope
     private static readonly string[] objectKeys = { "name", "use", "set", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] settingKeys = { "fog", "fogMode", "fogDensity", "fogColor", "fogStart", "fogEnd", "ambient" };
 
+    private const string Unnamed = "(unnamed)";
+
     private readonly SceneFileSource source;
     private readonly string file;
     private readonly FieldBinder binder;
@@ -80,9 +82,10 @@ internal sealed class SceneFileReader : ISceneScope
     private ObjectPlan Expand(JsonElement json, ObjectPlan? parent, Where at, string? origin, ImmutableList<string> @using, string? defaultName)
     {
         string here = parent is null ? "" : parent.Path + "/";
-        ContentFiles.Object(json, at.InObject(here + (defaultName ?? "?")));
-        string? name = ContentFiles.Optional(json, "name") is { } n ? ContentFiles.String(n, at.InObject(here + "?").InField("name")) : null;
-        var keysAt = at.InObject(here + (name ?? defaultName ?? "?"));
+        ContentFiles.Object(json, at.InObject(here + (defaultName ?? Unnamed)));
+        string? name = ContentFiles.Optional(json, "name") is { } n ? ContentFiles.String(n, at.InObject(here + Unnamed).InField("name")) : null;
+        string? used = ContentFiles.Optional(json, "use") is { ValueKind: JsonValueKind.String } u ? u.GetString() : null;
+        var keysAt = at.InObject(here + (name ?? used ?? defaultName ?? Unnamed));
         ContentFiles.OnlyKeys(json, keysAt, objectKeys);
 
         ObjectPlan plan;
