@@ -137,7 +137,7 @@ internal static class SceneFixtures
             }
           },
           "objects": [
-            { "name": "First", "components": [ { "type": "AwakeFinder" } ] },
+            { "name": "First", "components": [ { "type": "AwakeFinder" }, { "type": "Probe", "target": "@Last" } ] },
             { "name": "Bedroom 1", "position": [4, 0, 8], "rotation": [0, 90, 0], "scale": 2, "children": [
                 { "use": "Bed", "name": "Bed", "position": [1, 0, 0], "set": { "TestCollider.size": [2, 0.7, 1] } },
                 { "use": "Bed", "name": "Bed 2", "position": [-1, 0, 0], "active": false, "set": { "TpPoint/LastMarker.value": 9 },

@@ -80,6 +80,8 @@ public sealed class SceneFileLoadingTests : IDisposable
         Assert.Equal(new[] { At("Points/A").transform, At("Points/B").transform }, probe.points);
         Assert.Equal(new[] { At("Points/B").transform }, probe.pointArray);
 
+        Assert.Same(At("Last").transform, At("First").GetComponent<Probe>()!.target); // a later object
+
         var camProbe = At("Player/Main Camera").GetComponent<Probe>()!;
         Assert.Same(At("Player"), camProbe.obj);
         Assert.Same(At("Player/Main Camera").transform, camProbe.target);

@@ -142,7 +142,7 @@ internal sealed class SceneFileReader : ISceneScope
         var at = objAt.InComponent(typeName) with { Template = objAt.Template ?? origin };
         if (typeName == nameof(Transform)) throw at.Fail("the transform is written as the object's position, rotation and scale");
         var type = AuthoredTypes.Component(typeName, out var problem) ?? throw at.Fail(problem!);
-        var plan = new ComponentPlan(type, origin);
+        var plan = new ComponentPlan(type);
         foreach (var p in json.EnumerateObject())
         {
             if (p.Name == "type") continue;

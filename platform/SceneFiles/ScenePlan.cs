@@ -28,11 +28,9 @@ internal sealed class ObjectPlan
 /// <summary>A field value as written in a file, with the template it came from (for messages).</summary>
 internal readonly record struct RawField(string Name, JsonElement Value, string? Template);
 
-internal sealed class ComponentPlan(Type type, string? template)
+internal sealed class ComponentPlan(Type type)
 {
     public Type Type { get; } = type;
-    /// <summary>The template whose definition wrote this component, if any.</summary>
-    public string? Template { get; } = template;
     public bool? Enabled;
     /// <summary>Field values as written; replaced by <see cref="Fields"/> once checked.</summary>
     public readonly List<RawField> Raw = new();
