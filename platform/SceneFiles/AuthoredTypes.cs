@@ -1,0 +1,83 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Finds component and asset types by simple name across the loaded assemblies that build on the engine, and lists
+/// the fields content files may set: public instance fields and fields marked <see cref="AuthoredAttribute"/>.
+/// </summary>
+internal static class AuthoredTypes
+{
+    private static readonly object gate = new();
+    private static int indexedAssemblyCount = -1;
+    private static Dictionary<string, List<Type>> components = new();
+    private static Dictionary<string, List<Type>> assets = new();
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> fieldCache = new();
+
+    /// <summary>The component type of that simple name; null with a reason when none or several match.</summary>
+    public static Type? Component(string name, out string? problem) => Lookup(name, "component type", Index().Components, out problem);
+
+    public static Type? Asset(string name, out string? problem) => Lookup(name, "asset type", Index().Assets, out problem);
+
+    private static Type? Lookup(string name, string what, Dictionary<string, List<Type>> index, out string? problem)
+    {
+        problem = null;
+        if (!index.TryGetValue(name, out var found)) { problem = $"no {what} named '{name}'"; return null; }
+        if (found.Count > 1)
+        {
+            problem = $"{what} name '{name}' is ambiguous: {string.Join(" and ", found.Select(t => t.FullName))}";
+            return null;
+        }
+        return found[0];
+    }
+
+    private static (Dictionary<string, List<Type>> Components, Dictionary<string, List<Type>> Assets) Index()
+    {
+        lock (gate)
+        {
+            var loaded = AppDomain.CurrentDomain.GetAssemblies();
+            if (loaded.Length == indexedAssemblyCount) return (components, assets);
+            var comps = new Dictionary<string, List<Type>>();
+            var assts = new Dictionary<string, List<Type>>();
+            var engine = typeof(Component).Assembly;
+            foreach (var asm in loaded)
+            {
+                if (asm.IsDynamic) continue;
+                if (asm != engine && !asm.GetReferencedAssemblies().Any(n => n.Name == engine.GetName().Name)) continue;
+                foreach (var t in TypesOf(asm))
+                {
+                    if (t.IsAbstract || t.IsGenericTypeDefinition || t.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+                    if (typeof(Component).IsAssignableFrom(t) && t != typeof(Transform)) Add(comps, t);
+                    else if (typeof(AuthoredAsset).IsAssignableFrom(t)) Add(assts, t);
+                }
+            }
+            (components, assets, indexedAssemblyCount) = (comps, assts, loaded.Length);
+            return (components, assets);
+        }
+    }
+
+    private static void Add(Dictionary<string, List<Type>> index, Type t)
+    {
+        if (!index.TryGetValue(t.Name, out var list)) index[t.Name] = list = new List<Type>();
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
+    }
+
+    /// <summary>The settable fields of a type by name; a field of a derived class hides one of the same name further up.</summary>
+    public static IReadOnlyDictionary<string, FieldInfo> Fields(Type type) => fieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new Dictionary<string, FieldInfo>();
+        for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
+            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute), true)) && !fields.ContainsKey(f.Name))
+                    fields[f.Name] = f;
+        return fields;
+    });
+}

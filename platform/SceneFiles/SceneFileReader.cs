@@ -1,0 +1,242 @@
+using System.Collections.Immutable;
+using System.Text.Json;
+
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Reads one scene file into plans: expands templates used in place, reads every component and field, and checks
+/// every name (types, fields, layers, references, templates, assets). Touches no engine state.
+/// </summary>
+internal sealed class SceneFileReader : ISceneScope
+{
+    private static readonly string[] sceneKeys = { "name", "include", "settings", "templates", "objects" };
+    private static readonly string[] objectKeys = { "name", "use", "set", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] settingKeys = { "fog", "fogMode", "fogDensity", "fogColor", "fogStart", "fogEnd", "ambient" };
+
+    private const string Unnamed = "(unnamed)";
+
+    private readonly SceneFileSource source;
+    private readonly string file;
+    private readonly FieldBinder binder;
+    private readonly Dictionary<string, (JsonElement Definition, string File)> templates = new();
+    private readonly List<ObjectPlan> roots = new();
+    private readonly Dictionary<string, ObjectPlan> templateObjects = new();
+    private readonly Queue<(ObjectPlan Root, string Template)> unboundTemplates = new();
+
+    public SceneFileReader(SceneFileSource source, string file)
+    {
+        this.source = source;
+        this.file = file;
+        binder = new FieldBinder(this, source.Assets);
+    }
+
+    public SceneFileDescription Read(JsonElement json, string sceneName)
+    {
+        var at = new Where(file);
+        ContentFiles.Object(json, at);
+        ContentFiles.OnlyKeys(json, at, sceneKeys);
+        string name = ContentFiles.Optional(json, "name") is { } n ? ContentFiles.String(n, at.InField("name")) : throw at.Fail("the scene needs a \"name\"");
+        if (name != sceneName) throw at.InField("name").Fail($"the scene is named '{name}', not '{sceneName}'");
+
+        if (ContentFiles.Optional(json, "include") is { } include)
+            foreach (var (item, i) in ContentFiles.Array(include, at.InField("include")).Select((e, i) => (e, i)))
+            {
+                var (templateJson, templateFile) = source.ReadTemplateFile(ContentFiles.String(item, at.InField($"include[{i}]")), at.InField($"include[{i}]"));
+                var fileAt = new Where(templateFile);
+                ContentFiles.Object(templateJson, fileAt);
+                ContentFiles.OnlyKeys(templateJson, fileAt, "templates");
+                if (ContentFiles.Optional(templateJson, "templates") is { } defs) AddTemplates(defs, templateFile);
+            }
+        if (ContentFiles.Optional(json, "templates") is { } own) AddTemplates(own, file);
+
+        var settings = ContentFiles.Optional(json, "settings") is { } s ? ReadSettings(s, at) : new SceneSettingsPlan();
+
+        if (ContentFiles.Optional(json, "objects") is { } objects)
+            foreach (var obj in ContentFiles.Array(objects, at.InField("objects")))
+                roots.Add(Expand(obj, null, at, origin: null, ImmutableList<string>.Empty, defaultName: null));
+
+        foreach (var root in roots)
+            foreach (var obj in root.SelfAndDescendants()) BindComponents(obj, at);
+        while (unboundTemplates.TryDequeue(out var t))
+            foreach (var obj in t.Root.SelfAndDescendants()) BindComponents(obj, at with { Template = t.Template });
+
+        return new SceneFileDescription(file, roots, templateObjects.Values.ToList(), settings);
+    }
+
+    private void AddTemplates(JsonElement defs, string definedIn)
+    {
+        var at = new Where(definedIn).InField("templates");
+        ContentFiles.Object(defs, at);
+        foreach (var p in defs.EnumerateObject())
+        {
+            if (templates.TryGetValue(p.Name, out var earlier))
+                throw at.InField(p.Name).Fail($"template '{p.Name}' is defined twice (also in {earlier.File})");
+            templates[p.Name] = (p.Value, definedIn);
+        }
+    }
+
+    // ---- objects ----
+
+    /// <param name="origin">The template whose definition is being read, if any (for messages).</param>
+    /// <param name="using">Templates being expanded around this object, to refuse one that uses itself.</param>
+    private ObjectPlan Expand(JsonElement json, ObjectPlan? parent, Where at, string? origin, ImmutableList<string> @using, string? defaultName)
+    {
+        string here = parent is null ? "" : parent.Path + "/";
+        ContentFiles.Object(json, at.InObject(here + (defaultName ?? Unnamed)));
+        string? name = ContentFiles.Optional(json, "name") is { } n ? ContentFiles.String(n, at.InObject(here + Unnamed).InField("name")) : null;
+        string? used = ContentFiles.Optional(json, "use") is { ValueKind: JsonValueKind.String } u ? u.GetString() : null;
+        var keysAt = at.InObject(here + (name ?? used ?? defaultName ?? Unnamed));
+        ContentFiles.OnlyKeys(json, keysAt, objectKeys);
+
+        ObjectPlan plan;
+        if (ContentFiles.Optional(json, "use") is { } use)
+        {
+            string template = ContentFiles.String(use, keysAt.InField("use"));
+            if (@using.Contains(template)) throw keysAt.InField("use").Fail($"template '{template}' uses itself");
+            if (!templates.TryGetValue(template, out var def)) throw keysAt.InField("use").Fail($"no template named '{template}'");
+            plan = Expand(def.Definition, parent, at, template, @using.Add(template), template);
+            if (name is not null) plan.Name = name;
+        }
+        else
+        {
+            plan = new ObjectPlan(name ?? defaultName ?? throw keysAt.Fail("an object needs a \"name\""), parent);
+            if (ContentFiles.Optional(json, "set") is not null) throw keysAt.InField("set").Fail("\"set\" changes a template: it needs \"use\"");
+        }
+
+        var objAt = at.InObject(plan.Path);
+        foreach (var p in json.EnumerateObject())
+        {
+            var fieldAt = objAt.InField(p.Name);
+            switch (p.Name)
+            {
+                case "tag": plan.Tag = ContentFiles.String(p.Value, fieldAt); break;
+                case "layer": plan.Layer = FieldBinder.LayerIndex(ContentFiles.String(p.Value, fieldAt), fieldAt); break;
+                case "active": plan.Active = ContentFiles.Bool(p.Value, fieldAt); break;
+                case "position": plan.Position = Plain<Vector3>(p.Value, fieldAt); break;
+                case "rotation": plan.Rotation = FieldBinder.Rotation(p.Value, fieldAt); break;
+                case "scale":
+                    plan.Scale = p.Value.ValueKind == JsonValueKind.Number ? new Vector3(ContentFiles.Float(p.Value, fieldAt)) : Plain<Vector3>(p.Value, fieldAt);
+                    break;
+                case "components":
+                    foreach (var c in ContentFiles.Array(p.Value, fieldAt)) plan.Components.Add(ReadComponent(c, objAt, origin));
+                    break;
+            }
+        }
+        if (ContentFiles.Optional(json, "set") is { } set)
+        {
+            ContentFiles.Object(set, objAt.InField("set"));
+            foreach (var p in set.EnumerateObject()) Override(plan, p.Name, p.Value, objAt, origin);
+        }
+        if (ContentFiles.Optional(json, "children") is { } children)
+            foreach (var child in ContentFiles.Array(children, objAt.InField("children")))
+                plan.Children.Add(Expand(child, plan, at, origin, @using, defaultName: null));
+        return plan;
+    }
+
+    private static ComponentPlan ReadComponent(JsonElement json, Where objAt, string? origin)
+    {
+        ContentFiles.Object(json, objAt.InField("components"));
+        string typeName = ContentFiles.Optional(json, "type") is { } t
+            ? ContentFiles.String(t, objAt.InField("components"))
+            : throw objAt.InField("components").Fail("a component needs a \"type\"");
+        var at = objAt.InComponent(typeName) with { Template = objAt.Template ?? origin };
+        if (typeName == nameof(Transform)) throw at.Fail("the transform is written as the object's position, rotation and scale");
+        var type = AuthoredTypes.Component(typeName, out var problem) ?? throw at.Fail(problem!);
+        var plan = new ComponentPlan(type);
+        foreach (var p in json.EnumerateObject())
+        {
+            if (p.Name == "type") continue;
+            if (p.Name == "enabled" && typeof(Behaviour).IsAssignableFrom(type)) plan.Enabled = ContentFiles.Bool(p.Value, at.InField("enabled"));
+            else plan.Raw.Add(new RawField(p.Name, p.Value, origin));
+        }
+        return plan;
+    }
+
+    /// <summary>A "set" entry: "Type.field" on the template's root, or "Child/Path/Type.field" below it.</summary>
+    private static void Override(ObjectPlan plan, string key, JsonElement value, Where objAt, string? origin)
+    {
+        var at = objAt.InField("set." + key);
+        int slash = key.LastIndexOf('/');
+        var target = plan;
+        if (slash >= 0)
+        {
+            foreach (var part in key[..slash].Split('/'))
+                target = target.Children.FirstOrDefault(c => c.Name == part) ?? throw at.Fail($"'{plan.Path}' has no child '{key[..slash]}'");
+        }
+        string rest = key[(slash + 1)..];
+        int dot = rest.IndexOf('.');
+        if (dot <= 0 || dot == rest.Length - 1) throw at.Fail("expected \"Type.field\" or \"Child/Type.field\"");
+        string typeName = rest[..dot], field = rest[(dot + 1)..];
+        var component = target.Components.FirstOrDefault(c => c.Type.Name == typeName)
+            ?? throw at.Fail($"'{target.Path}' has no component '{typeName}'");
+        int index = component.Raw.FindIndex(r => r.Name == field);
+        var written = new RawField(field, value, origin);
+        if (index >= 0) component.Raw[index] = written;
+        else component.Raw.Add(written);
+    }
+
+    private void BindComponents(ObjectPlan obj, Where at)
+    {
+        foreach (var c in obj.Components)
+        {
+            var written = c.Raw.Select(r =>
+                (r.Name, r.Value, (at with { Template = at.Template ?? r.Template }).InObject(obj.Path).InComponent(c.Type.Name).InField(r.Name)));
+            c.Fields.AddRange(binder.BindFields(c.Type, written.ToList(), obj));
+            c.Raw.Clear();
+        }
+    }
+
+    private T Plain<T>(JsonElement v, Where at) => (T)binder.Bind(v, typeof(T), at, null).Create(null)!;
+
+    private SceneSettingsPlan ReadSettings(JsonElement json, Where at)
+    {
+        var settingsAt = at.InField("settings");
+        ContentFiles.Object(json, settingsAt);
+        ContentFiles.OnlyKeys(json, settingsAt, settingKeys);
+        var s = new SceneSettingsPlan();
+        foreach (var p in json.EnumerateObject())
+        {
+            var w = settingsAt.InField(p.Name);
+            switch (p.Name)
+            {
+                case "fog": s.Fog = ContentFiles.Bool(p.Value, w); break;
+                case "fogMode": s.FogMode = Plain<FogMode>(p.Value, w); break;
+                case "fogDensity": s.FogDensity = ContentFiles.Float(p.Value, w); break;
+                case "fogStart": s.FogStart = ContentFiles.Float(p.Value, w); break;
+                case "fogEnd": s.FogEnd = ContentFiles.Float(p.Value, w); break;
+                case "fogColor": s.FogColor = FieldBinder.ColorValue(p.Value, w); break;
+                case "ambient": s.Ambient = FieldBinder.ColorValue(p.Value, w); break;
+            }
+        }
+        return s;
+    }
+
+    // ---- names used by field values ----
+
+    public ObjectPlan ResolveObject(string path, ObjectPlan owner, Where where)
+    {
+        var parts = path.Split('/');
+        ObjectPlan? current;
+        int i = 1;
+        if (parts[0] == ".") current = owner;
+        else if (parts[0] == "..")
+        {
+            current = owner.Parent;
+            for (; i < parts.Length && parts[i] == ".."; i++) current = current?.Parent;
+        }
+        else current = roots.FirstOrDefault(r => r.Name == parts[0]);
+        for (; i < parts.Length && current is not null; i++)
+            current = current.Children.FirstOrDefault(c => c.Name == parts[i]);
+        return current ?? throw where.Fail($"'@{path}' names no object");
+    }
+
+    public ObjectPlan ResolveTemplate(string name, Where where)
+    {
+        if (templateObjects.TryGetValue(name, out var made)) return made;
+        if (!templates.TryGetValue(name, out var def)) throw where.Fail($"no template named '{name}'");
+        var plan = Expand(def.Definition, null, new Where(file, Template: name), name, ImmutableList.Create(name), name);
+        templateObjects[name] = plan;
+        unboundTemplates.Enqueue((plan, name));
+        return plan;
+    }
+}
