@@ -70,6 +70,7 @@ public sealed class Engine : IDisposable
     private float physicsAccumulator;
     private readonly int maxSteps;
     private readonly SynchronizationContext? previousContext;
+    private bool disposed;
 
     internal Scene PersistentScene { get; }
     public Scene ActiveScene { get; internal set; }
@@ -292,14 +293,26 @@ public sealed class Engine : IDisposable
             var parts = nameOrPath.Split('/', 2);
             foreach (var s in LoadedScenes)
                 foreach (var r in s.RootObjects)
-                    if (r.name == parts[0] && r.activeInHierarchy)
-                    {
-                        var t = r.transform.Find(parts[1]);
-                        if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
-                    }
+                {
+                    if (r.name != parts[0] || !r.activeInHierarchy) continue;
+                    var t = FindActivePath(r.transform, parts[1].Split('/'), 0);
+                    if (t is not null) return t.gameObject;
+                }
             return null;
         }
         return AllObjects().FirstOrDefault(o => o.name == nameOrPath && o.activeInHierarchy);
+    }
+
+    private static Transform? FindActivePath(Transform from, string[] names, int index)
+    {
+        if (index == names.Length) return from;
+        foreach (var child in from.children)
+        {
+            if (child.gameObject.name != names[index] || !child.gameObject.activeInHierarchy) continue;
+            var found = FindActivePath(child, names, index + 1);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     internal List<SceneObject> FindObjectsWithTag(string tag) =>
@@ -307,10 +320,20 @@ public sealed class Engine : IDisposable
 
     // ---- copies of objects and templates ----
 
-    internal SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
+    internal SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) =>
+        Instantiate(original, parent, position, rotation, worldPositionStays, out _);
+
+    internal T InstantiateComponent<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Component
+    {
+        Instantiate(original.gameObject, parent, position, rotation, position is not null, out var map);
+        return (T)map[original];
+    }
+
+    internal SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
+        out Dictionary<EngineObject, EngineObject> map)
     {
         if (original.destroyed) throw new ArgumentException("cannot copy a destroyed object");
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, parent, map);
         var srcT = original.transform;
         if (position is Vector3 p)
@@ -426,8 +449,16 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Destroys every object of the loaded scenes (with their callbacks), shuts the systems down and stops being current.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        foreach (var scene in LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray()) DestroyImmediate(root);
+            scene.isLoaded = false;
+        }
         foreach (var s in systems) Guard(s, "shutdown", s.Shutdown);
         if (ReferenceEquals(current, this))
         {

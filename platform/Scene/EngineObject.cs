@@ -48,17 +48,12 @@ public abstract class EngineObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         Engine.Current.Instantiate(original, parent, position, rotation, true);
 
-    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
-    {
-        var copy = Engine.Current.Instantiate(original.gameObject, parent, null, null, false);
-        return (T)copy.MatchingComponent(original);
-    }
+    /// <summary>Copies the component's object (with its children) and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component =>
+        Engine.Current.InstantiateComponent(original, parent, null, null);
 
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
-    {
-        var copy = Engine.Current.Instantiate(original.gameObject, parent, position, rotation, true);
-        return (T)copy.MatchingComponent(original);
-    }
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
+        Engine.Current.InstantiateComponent(original, parent, position, rotation);
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, in scene order.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

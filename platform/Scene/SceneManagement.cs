@@ -183,8 +183,7 @@ public sealed class SceneManagement
             op.progress = 0.9f;
             if (!op.allowSceneActivation) continue;
             asyncOps.RemoveAt(i--);
-            bool ok = Activate(op.SceneName, () => reading.GetAwaiter().GetResult());
-            op.Error = ok ? null : LastError;
+            op.Error = Activate(op.SceneName, () => reading.GetAwaiter().GetResult()) ? null : failure;
             op.progress = 1f;
             op.isDone = true;
         }
@@ -224,8 +223,11 @@ public sealed class SceneManagement
         return true;
     }
 
+    private string? failure;
+
     private void Fail(string message)
     {
+        failure = message;
         LastError = message;
         Log.Error(message);
         LoadFailed?.Invoke(message);

@@ -194,15 +194,6 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal Component MatchingComponent(Component originalOnSource)
-    {
-        // Used after cloning: the copy's components stand in the same order as the source's.
-        var src = originalOnSource.gameObject;
-        int index = src.components.IndexOf(originalOnSource);
-        if (ReferenceEquals(src, this)) return originalOnSource;
-        return components[index];
-    }
-
     // ---- scene-wide lookups (active objects of the loaded scenes) ----
 
     /// <summary>Finds an active object by name, or by a path "A/B/C" from a root.</summary>
