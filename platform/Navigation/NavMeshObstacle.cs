@@ -5,7 +5,7 @@ public enum NavMeshObstacleKind { Box, Cylinder }
 /// <summary>
 /// A switchable obstacle (a locked door, a fallen cupboard). While it is enabled and carving, the polygons of the
 /// current navigation mesh that it covers (grown by the agent radius) are closed and paths go round them.
-/// The region is taken where the object stands when the obstacle is switched on. A non-carving obstacle has no effect.
+/// The closed region follows the object when it moves or its shape changes. A non-carving obstacle has no effect.
 /// </summary>
 public sealed class NavMeshObstacle : Behaviour
 {
@@ -13,14 +13,21 @@ public sealed class NavMeshObstacle : Behaviour
     private NavMeshData? appliedTo;
     private int[]? closed;
 
-    public NavMeshObstacleKind shape = NavMeshObstacleKind.Box;
+    private NavMeshObstacleKind kind = NavMeshObstacleKind.Box;
+    private Vector3 localCenter;
+    private Vector3 localSize = Vector3.One;
+    private float cylinderRadius = 0.5f, cylinderHeight = 2f;
+    private int appliedVersion;
+
+    public NavMeshObstacleKind shape { get => kind; set { kind = value; Reapply(); } }
     /// <summary>Center in the object's own space.</summary>
-    public Vector3 center;
+    public Vector3 center { get => localCenter; set { localCenter = value; Reapply(); } }
     /// <summary>Box size in the object's own space.</summary>
-    public Vector3 size = Vector3.One;
-    /// <summary>Cylinder radius and height in the object's own space.</summary>
-    public float radius = 0.5f;
-    public float height = 2f;
+    public Vector3 size { get => localSize; set { localSize = value; Reapply(); } }
+    /// <summary>Cylinder radius in the object's own space.</summary>
+    public float radius { get => cylinderRadius; set { cylinderRadius = value; Reapply(); } }
+    /// <summary>Cylinder height in the object's own space.</summary>
+    public float height { get => cylinderHeight; set { cylinderHeight = value; Reapply(); } }
 
     public bool carving
     {
@@ -61,9 +68,21 @@ public sealed class NavMeshObstacle : Behaviour
     internal void Apply(NavMeshData? mesh)
     {
         Release();
+        appliedVersion = transform.version;
         if (mesh is null) return;
         appliedTo = mesh;
         closed = mesh.Block(WorldShape());
+    }
+
+    /// <summary>Closes the region again where it now lies when the object has moved since it was applied.</summary>
+    internal void Follow()
+    {
+        if (appliedTo is not null && transform.version != appliedVersion) Apply(appliedTo);
+    }
+
+    private void Reapply()
+    {
+        if (appliedTo is not null) Apply(appliedTo);
     }
 
     internal void Release()

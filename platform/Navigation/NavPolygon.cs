@@ -95,6 +95,8 @@ internal sealed class PolygonBuilder
                 next.Add(m);
             }
             if (next.Count < width) break;
+            // where the floor widens (out of a doorway into a room) a new rectangle reads better than a long strip
+            if (Fits(grid.Links[next[0] * 4 + 2], h0, key) || Fits(grid.Links[next[^1] * 4], h0, key)) break;
             cells.AddRange(next);
             row.Clear();
             row.AddRange(next);

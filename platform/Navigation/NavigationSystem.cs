@@ -57,6 +57,7 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void Animate()
     {
+        foreach (var o in obstacles) o.Follow();
         float dt = Engine.Time.deltaTime;
         for (int i = agents.Count - 1; i >= 0; i--)
             if (i < agents.Count) agents[i].Step(mesh, dt);
