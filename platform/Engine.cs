@@ -97,11 +97,43 @@ public sealed class Engine : IDisposable
 
     // ---- systems and services ----
 
+    /// <summary>Adds a system; one added during a frame takes part from the next phase on.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
         systems.Add(system);
+        systemArray = systems.ToArray();
         return system;
+    }
+
+    private EngineSystem[] systemArray = Array.Empty<EngineSystem>();
+
+    private enum Hook { Input, FixedStep, Animate, Render, EndFrame, Shutdown }
+
+    /// <summary>Runs one hook on every system; a failing system is logged and the others go on.</summary>
+    private void RunHook(Hook hook, float dt = 0f)
+    {
+        var list = systemArray;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var s = list[i];
+            try
+            {
+                switch (hook)
+                {
+                    case Hook.Input: s.Input(); break;
+                    case Hook.FixedStep: s.FixedStep(dt); break;
+                    case Hook.Animate: s.Animate(); break;
+                    case Hook.Render: s.Render(); break;
+                    case Hook.EndFrame: s.EndFrame(); break;
+                    case Hook.Shutdown: s.Shutdown(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed during {hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
 
     public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
@@ -152,7 +184,7 @@ public sealed class Engine : IDisposable
         // between frames: wall-clock continuations
         MainThread.RunDue();
 
-        foreach (var s in systems) Guard(s, "input", s.Input);
+        RunHook(Hook.Input);
         Lifecycle.RunPendingStarts();
 
         // physics: fixed steps on scaled time; none at time scale 0
@@ -167,7 +199,7 @@ public sealed class Engine : IDisposable
                 t.inFixedStep = true;
                 t.deltaTime = t.fixedDeltaTime;
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in systems) Guard(s, "physics", () => s.FixedStep(t.fixedDeltaTime));
+                RunHook(Hook.FixedStep, t.fixedDeltaTime);
                 Sequences.Resume(endOfFrame: false, fixedStep: true);
                 t.inFixedStep = false;
                 t.deltaTime = t.frameDelta;
@@ -181,8 +213,8 @@ public sealed class Engine : IDisposable
         RunDelayedDestroys();
         Sequences.Resume(endOfFrame: false, fixedStep: false);
         Lifecycle.RunLateUpdates();
-        foreach (var s in systems) Guard(s, "animation", s.Animate);
-        foreach (var s in systems) Guard(s, "drawing", s.Render);
+        RunHook(Hook.Animate);
+        RunHook(Hook.Render);
         Sequences.Resume(endOfFrame: true, fixedStep: false);
 
         EndOfFrame();
@@ -201,13 +233,7 @@ public sealed class Engine : IDisposable
         Scenes.ProcessRequests();
         Lifecycle.Compact();
         Scheduler.DropDestroyed();
-        foreach (var s in systems) Guard(s, "end of frame", s.EndFrame);
-    }
-
-    private static void Guard(EngineSystem s, string what, Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Error($"{s.GetType().Name} failed during {what}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        RunHook(Hook.EndFrame);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, advancing a <see cref="ManualClock"/> by <paramref name="step"/> before each.</summary>
@@ -459,7 +485,7 @@ public sealed class Engine : IDisposable
             foreach (var root in scene.RootObjects.ToArray()) DestroyImmediate(root);
             scene.isLoaded = false;
         }
-        foreach (var s in systems) Guard(s, "shutdown", s.Shutdown);
+        RunHook(Hook.Shutdown);
         if (ReferenceEquals(current, this))
         {
             current = null;

@@ -218,7 +218,7 @@ public sealed class SceneManagement
         LastError = null;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.destroyed) engine.Lifecycle.ActivateTree(root);
-        foreach (var s in engine.Systems) s.SceneLoaded(scene);
+        foreach (var s in engine.Systems.ToArray()) s.SceneLoaded(scene);
         Loaded?.Invoke(scene);
         return true;
     }

@@ -1,0 +1,56 @@
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Runs the engine without a window: a fixed time step (1/60 s by default), scripted input, no drawing and no sound.
+/// Frames run as fast as the processor allows; tests and tools step them exactly.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(ISceneSource scenes, Action<Engine, IInputDevice>? configure = null, double step = 1.0 / 60.0, int? seed = null)
+    {
+        Step = step;
+        Clock = new ManualClock();
+        Input = new ScriptedInput();
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = Clock,
+            Scenes = scenes,
+            Random = seed is int s ? new SystemRandomSource(s) : null,
+        });
+        Engine.SetService<IInputDevice>(Input);
+        configure?.Invoke(Engine, Input);
+    }
+
+    public Engine Engine { get; }
+    public ManualClock Clock { get; }
+    public ScriptedInput Input { get; }
+    public double Step { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Loads a scene at once; false (with the reason in the log) when it cannot be loaded.</summary>
+    public bool Load(string sceneName) => Engine.Scenes.LoadNow(sceneName);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="Step"/> seconds each.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(Step);
+            Engine.RunFrame();
+            FramesRun++;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds or <paramref name="maxFrames"/> have run; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Run(1);
+        }
+        return done();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
