@@ -1,0 +1,87 @@
+using System.Text.Json.Nodes;
+
+namespace Nelvi.Game.Tests.Content;
+
+/// <summary>The game's own content, loaded as the program loads it.</summary>
+public class LevelContentTests
+{
+    [Fact]
+    public void Every_scene_file_of_the_game_loads_without_errors()
+    {
+        var source = new SceneFileSource(NelviGame.ContentRoot);
+        Assert.Contains(GlobalConstants.HAVELISCENE, source.SceneNames);
+        foreach (var name in source.SceneNames)
+        {
+            var description = source.Read(name); // throws with file, object and field on a fault
+            Assert.False(string.IsNullOrEmpty(description.Source));
+        }
+    }
+
+    [Fact]
+    public void The_input_actions_name_every_action_the_input_hub_binds()
+    {
+        var player = Assert.Single(NelviGame.LoadActionMaps(), m => m.name == "Player");
+        foreach (var action in new[] { "Move", "Look", "Interact", "Pause Key", "Sprint", "Place Item", "BackButton", "SpecialtemKey" })
+            Assert.NotNull(player.FindAction(action));
+    }
+
+    [Fact]
+    public void A_copy_of_the_mansion_with_a_misspelt_field_is_refused_naming_file_object_and_field()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nelvi-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            string text = File.ReadAllText(Path.Combine(NelviGame.ContentRoot, "scenes", "Zedido.scene.json"));
+            Assert.Contains("\"farClipPlane\"", text);
+            File.WriteAllText(Path.Combine(root, "scenes", "Zedido.scene.json"), text.Replace("\"farClipPlane\"", "\"farClipPlain\""));
+            var source = new SceneFileSource(root);
+            var error = Assert.Throws<SceneLoadException>(() => source.Read(GlobalConstants.HAVELISCENE));
+            Assert.Contains("Zedido.scene.json", error.Message);
+            Assert.Contains("Main Camera", error.Message);
+            Assert.Contains("farClipPlain", error.Message);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+}
+
+/// <summary>The level run headless, as the developer tool runs it.</summary>
+public sealed class HeadlessLevelTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-level-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessLevelTests()
+    {
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(folder);
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        JsonSaveSystem.CurrentSettings = new PlayerData();
+        Log.ToConsole = false;
+        Log.Clear();
+    }
+
+    [Fact]
+    public void Ten_seconds_of_the_mansion_run_without_errors_and_leave_a_fresh_save_file()
+    {
+        using (var host = NelviGame.CreateHeadless(seed: 1))
+        {
+            Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+            host.Run(600);
+            Assert.Equal(600, host.FramesRun);
+            Assert.Equal(10f, Time.time, 2);
+            Assert.Empty(Log.Errors);
+        }
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, GlobalConstants.PLAYERDATA)))!.AsObject();
+        Assert.Equal(37, file.Count);
+        Assert.Equal("QualityIndex", file.First().Key);
+        Assert.Equal("escapedBricksTrap", file.Last().Key);
+        Assert.Equal(1, Log.Entries.Count(e => e.Message == "PlayerLogCreated"));
+        Assert.Contains(Log.Entries, e => e.Message == "TRACKER: area:haveli_entered");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
