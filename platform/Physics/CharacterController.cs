@@ -148,7 +148,8 @@ public sealed class CharacterController : Collider
         return isGrounded;
     }
 
-    private enum Pass { Horizontal, Vertical }
+    /// <summary>Horizontal walks slopes; the move across a step treats everything it meets as a wall.</summary>
+    private enum Pass { Horizontal, StepAcross, Vertical }
 
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(slopeLimit * MathUtil.Deg2Rad) - 1e-4f;
 
@@ -172,7 +173,7 @@ public sealed class CharacterController : Collider
         return plain;
     }
 
-    /// <summary>Up by the step offset, across, and back down onto walkable ground.</summary>
+    /// <summary>Up by the step offset, the whole way across unhindered, and back down onto walkable ground.</summary>
     private bool TryStep(Vector3 pos, Vector3 motion, out Vector3 result, out CollisionFlags flags, out List<ControllerColliderHit> stepHits)
     {
         flags = CollisionFlags.None;
@@ -181,15 +182,33 @@ public sealed class CharacterController : Collider
         var up = Advance(pos, new Vector3(0f, stepOffset, 0f), out _);
         float climbed = up.Y - pos.Y;
         if (climbed < 1e-4f) return false;
-        var across = Slide(up, motion, Pass.Horizontal, ref flags, stepHits);
+        var across = Slide(up, motion, Pass.StepAcross, ref flags, stepHits);
+        if (Vector3.Dot(across - up, Vector3.Normalize(motion)) < motion.Length() - 1e-4f) return false; // a wall at step height too
         var down = Advance(across, new Vector3(0f, -climbed, 0f), out var ground);
         if (ground is { } g)
         {
-            if (!Walkable(g.normal)) return false;
+            float feet = pos.Y - HalfSegment - Radius;
+            if (g.point.Y - feet > stepOffset + 1e-3f) return false; // resting on an edge higher than a step
+            if (!Walkable(g.normal) && !WalkableBeyond(g, Vector3.Normalize(motion))) return false;
             flags |= CollisionFlags.Below;
         }
         result = down;
         return true;
+    }
+
+    /// <summary>
+    /// Landing on a step's edge gives a slanted normal: look just past the edge, along the move, for the step's top.
+    /// A steep slope stays steep there.
+    /// </summary>
+    private static bool WalkableBeyond(ControllerColliderHit edge, Vector3 along, float reach = 0.05f)
+    {
+        JVector origin = edge.point + along * reach + new Vector3(0f, reach, 0f);
+        JVector down = -Vector3.UnitY;
+        foreach (var shape in edge.collider.shapes)
+            if (shape.RayCast(origin, down, out var normal, out float lambda) && lambda <= 2f * reach
+                && edge.controller.Walkable(normal))
+                return true;
+        return false;
     }
 
     /// <summary>Moves straight along <paramref name="delta"/> until something is hit (keeping the skin gap).</summary>
@@ -224,9 +243,9 @@ public sealed class CharacterController : Collider
             else flags |= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
             if (pass == Pass.Vertical && dir.Y < 0f && walkable) break; // standing: no creeping down slopes
             var n = normal;
-            if (pass == Pass.Horizontal && !walkable && n.Y > 0f)
+            if ((pass == Pass.StepAcross || !walkable) && pass != Pass.Vertical && n.Y > 0f)
             {
-                // too steep to walk up: treat it as a wall
+                // too steep to walk up (or no climbing while stepping): treat it as a wall
                 n = new Vector3(n.X, 0f, n.Z);
                 n = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : -dir;
             }
@@ -275,9 +294,9 @@ public sealed class CharacterController : Collider
         else
         {
             if (r.Entity is not RigidBodyShape shape) return false;
-            var (depthNormal, depth) = PenetrationWith(shape, sweepOrigin);
-            if (depth <= 0f) return false;
-            surface = depthNormal;
+            // touching or overlapping at the start: block only a move further in
+            surface = PenetrationWith(shape, sweepOrigin).Normal;
+            if (surface == Vector3.Zero) return false;
             overlapNormals.Add((r.Entity, surface));
         }
         return Vector3.Dot(sweepDirection, surface) < -1e-4f;
@@ -290,16 +309,19 @@ public sealed class CharacterController : Collider
         return -sweepDirection;
     }
 
-    /// <summary>Push-out direction and depth of the capsule at <paramref name="pos"/> against one shape (depth 0 when apart).</summary>
+    /// <summary>
+    /// Push-out direction of the capsule at <paramref name="pos"/> from one shape, and the signed depth
+    /// (negative while apart); a zero normal when it cannot be told.
+    /// </summary>
     private (Vector3 Normal, float Depth) PenetrationWith(RigidBodyShape shape, Vector3 pos)
     {
         var capsule = SupportPrimitives.CreateCapsule(Radius, HalfSegment);
         var other = shape.RigidBody;
         JVector p = pos;
-        if (!NarrowPhase.MprEpa(capsule, shape, JQuaternion.Identity, other.Orientation, p, other.Position,
-                out _, out _, out var n, out float depth, 0.01f) || depth <= 0f)
+        if (!NarrowPhase.Collision(capsule, shape, JQuaternion.Identity, other.Orientation, p, other.Position,
+                out _, out _, out var n, out float depth))
             return (Vector3.Zero, 0f);
-        return (-(Vector3)n, depth);
+        return (-(Vector3)n, depth); // n points from the capsule toward the shape
     }
 
     private void Overlapping(Vector3 pos)
