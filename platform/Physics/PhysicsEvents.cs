@@ -73,8 +73,8 @@ internal sealed class PhysicsEvents
                 var contact = FirstContact(ref data);
                 var b1 = arbiter.Body1;
                 Vector3 point = (Vector3)b1.Position + (Vector3)contact.RelativePosition1;
-                Vector3 normal = contact.Normal; // from body 2 toward body 1
-                if (!ReferenceEquals(c1.body, b1)) normal = -normal;
+                Vector3 normal = contact.Normal; // from body 1 toward body 2
+                if (ReferenceEquals(c1.body, b1)) normal = -normal;
                 contacts[key] = new ContactInfo(c1, c2, point, normal, c1.body!.Velocity, c2.body!.Velocity);
             }
         }

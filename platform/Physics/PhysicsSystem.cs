@@ -236,6 +236,11 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var b = rb.body!;
             b.Damping = rb.Damping(dt);
+            if (rb.pendingForce != Vector3.Zero)
+            {
+                if (!rb.isKinematic) b.Velocity = (Vector3)b.Velocity + rb.pendingForce / rb.mass * dt;
+                rb.pendingForce = Vector3.Zero;
+            }
             if (rb.targetRotation is { } q)
             {
                 b.Orientation = q;

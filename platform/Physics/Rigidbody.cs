@@ -31,6 +31,8 @@ public partial class Rigidbody : Component
     private float dragValue;
     private float angularDragValue = 0.05f;
     private Vector3 pendingVelocity, pendingAngularVelocity;
+    /// <summary>Force to apply over the next step.</summary>
+    internal Vector3 pendingForce;
 
     internal PhysicsSystem? system;
     internal JBody? body;
@@ -142,12 +144,10 @@ public partial class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                JVector f = force;
-                body.AddForce(f, true);
+                pendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                JVector a = force * massValue;
-                body.AddForce(a, true);
+                pendingForce += force * massValue;
                 break;
             case ForceMode.Impulse:
                 body.Velocity = (Vector3)body.Velocity + force / massValue;
@@ -206,5 +206,6 @@ public partial class Rigidbody : Component
         attached = new();
         targetPosition = null;
         targetRotation = null;
+        pendingForce = Vector3.Zero;
     }
 }
