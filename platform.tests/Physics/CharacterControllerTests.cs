@@ -131,7 +131,7 @@ public class CharacterControllerTests
         scene.Box("wall", new Vector3(2.5f, 1.5f, 0f), new Vector3(1f, 3f, 30f));
         var cc = scene.Controller("player", Vector3.Zero);
         cc.transform.position = new Vector3(1.8f, 1.02f, 0f);
-        cc.Move(Vector3.Zero + new Vector3(0f, -0.01f, 0f));
+        cc.Move(new Vector3(0f, -0.01f, 0f));
         Assert.False(InsideSomething(cc));
     }
 

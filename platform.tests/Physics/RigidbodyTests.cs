@@ -63,7 +63,7 @@ public class RigidbodyTests
     public void With_collisions_off_a_body_falls_through_the_ground_without_callbacks_or_triggers()
     {
         using var scene = new PhysicsScene();
-        var ground = scene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        scene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         var volume = scene.Box("volume", new Vector3(0f, 2f, 0f), new Vector3(3f, 1f, 3f), trigger: true);
         var rb = scene.Body("crate", new Vector3(0f, 4f, 0f), new Vector3(0.5f));
         rb.detectCollisions = false;
@@ -82,7 +82,6 @@ public class RigidbodyTests
         scene.Step(60);
         Assert.InRange(rb.transform.position.Y, 0.2f, 0.3f);
         Assert.Contains("CollisionEnter:floor", log.Events);
-        _ = ground;
     }
 
     public static TheoryData<ForceMode, float> Modes => new()

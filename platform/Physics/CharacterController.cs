@@ -58,9 +58,9 @@ public sealed class CharacterController : Collider
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private float fallSpeed;
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<ControllerColliderHit> hits = new();
-    private readonly List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
+    private List<IDynamicTreeProxy> candidates = new();
+    private List<ControllerColliderHit> hits = new();
+    private List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private Vector3 sweepDirection, sweepOrigin;
@@ -388,6 +388,9 @@ public sealed class CharacterController : Collider
     {
         base.ResetForClone();
         fallSpeed = 0f;
+        candidates = new();
+        hits = new();
+        overlapNormals = new();
         sweepPre = null;
         sweepPost = null;
         isGrounded = false;
