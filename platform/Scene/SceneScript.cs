@@ -72,6 +72,9 @@ public abstract class SceneScript : Behaviour
 
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
+    /// <summary>When this object's character controller runs into a collider during <c>Move</c> (once per collider and move).</summary>
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
+
     /// <summary>When the object's collider is clicked or tapped.</summary>
     protected internal virtual void OnMouseDown() { }
 

@@ -1,0 +1,215 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Tracks touching pairs (from the solver's contacts) and trigger overlaps (from exact shape tests), and sends
+/// enter / stay / exit callbacks to every script on both objects, enabled or not, on objects active in the hierarchy.
+/// A collider that leaves the world (deactivated, disabled, destroyed) drops out of its pairs silently.
+/// Pairs are dispatched in a fixed order (by registration number) so runs repeat exactly.
+/// </summary>
+internal sealed class PhysicsEvents
+{
+    private readonly PhysicsSystem system;
+    private Dictionary<long, ContactInfo> contacts = new(), previousContacts = new();
+    private Dictionary<long, (Collider Trigger, Collider Other)> overlaps = new(), previousOverlaps = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<long> keys = new();
+    private readonly List<SceneScript> receivers = new();
+
+    public PhysicsEvents(PhysicsSystem system) => this.system = system;
+
+    private readonly record struct ContactInfo(Collider A, Collider B, Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityA, Vector3 VelocityB);
+
+    private static long Key(Collider a, Collider b) =>
+        a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    /// <summary>Drops every pair involving <paramref name="c"/> without telling anyone.</summary>
+    public void Forget(Collider c)
+    {
+        RemoveWith(contacts, c, static (v, x) => ReferenceEquals(v.A, x) || ReferenceEquals(v.B, x));
+        RemoveWith(previousContacts, c, static (v, x) => ReferenceEquals(v.A, x) || ReferenceEquals(v.B, x));
+        RemoveWith(overlaps, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
+        RemoveWith(previousOverlaps, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
+    }
+
+    private static void RemoveWith<T>(Dictionary<long, T> d, Collider c, Func<T, Collider, bool> involves)
+    {
+        if (d.Count == 0) return;
+        foreach (var (k, v) in d.ToArray())
+            if (involves(v, c)) d.Remove(k);
+    }
+
+    public void Update()
+    {
+        (previousContacts, contacts) = (contacts, previousContacts);
+        contacts.Clear();
+        CollectContacts();
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        overlaps.Clear();
+        CollectOverlaps();
+        DispatchContacts();
+        DispatchOverlaps();
+    }
+
+    // ---- gathering ----
+
+    private void CollectContacts()
+    {
+        foreach (var rb in system.bodies)
+        {
+            var body = rb.body!;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                var c1 = system.ColliderOf(data.Key.Key1);
+                var c2 = system.ColliderOf(data.Key.Key2);
+                if (c1 is null || c2 is null || c1.isTrigger || c2.isTrigger || !c1.Detects || !c2.Detects) continue;
+                long key = Key(c1, c2);
+                if (contacts.ContainsKey(key)) continue;
+                var contact = FirstContact(ref data);
+                var b1 = arbiter.Body1;
+                Vector3 point = (Vector3)b1.Position + (Vector3)contact.RelativePosition1;
+                Vector3 normal = contact.Normal; // from body 1 toward body 2
+                if (ReferenceEquals(c1.body, b1)) normal = -normal;
+                contacts[key] = new ContactInfo(c1, c2, point, normal, c1.body!.Velocity, c2.body!.Velocity);
+            }
+        }
+    }
+
+    private static ContactData.Contact FirstContact(ref ContactData data)
+    {
+        if ((data.UsageMask & ContactData.MaskContact0) != 0) return data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact1) != 0) return data.Contact1;
+        if ((data.UsageMask & ContactData.MaskContact2) != 0) return data.Contact2;
+        return data.Contact3;
+    }
+
+    private void CollectOverlaps()
+    {
+        var tree = system.world.DynamicTree;
+        var colliders = system.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.isTrigger || !trigger.Detects || trigger.body is null) continue;
+            foreach (var shape in trigger.shapes)
+            {
+                candidates.Clear();
+                var box = shape.WorldBoundingBox;
+                tree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape) continue;
+                    var other = system.ColliderOf(proxy);
+                    if (other is null || ReferenceEquals(other, trigger) || !other.Detects) continue;
+                    if (ReferenceEquals(other.body, trigger.body)) continue;
+                    long key = Key(trigger, other);
+                    if (overlaps.ContainsKey(key)) continue;
+                    if (Touch(shape, otherShape)) overlaps[key] = (trigger, other);
+                }
+            }
+        }
+    }
+
+    internal static bool Touch(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    // ---- sending ----
+
+    private void DispatchContacts()
+    {
+        SortedKeys(contacts.Keys);
+        foreach (long k in keys)
+        {
+            if (!contacts.TryGetValue(k, out var c) || !c.A.IsRegistered || !c.B.IsRegistered) continue;
+            bool stay = previousContacts.ContainsKey(k);
+            var toA = new Collision(c.B, c.Point, c.NormalTowardA, c.VelocityA - c.VelocityB);
+            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
+            if (stay)
+            {
+                Send(c.A, s => s.OnCollisionStay(toA), nameof(SceneScript.OnCollisionStay));
+                Send(c.B, s => s.OnCollisionStay(toB), nameof(SceneScript.OnCollisionStay));
+            }
+            else
+            {
+                Send(c.A, s => s.OnCollisionEnter(toA), nameof(SceneScript.OnCollisionEnter));
+                Send(c.B, s => s.OnCollisionEnter(toB), nameof(SceneScript.OnCollisionEnter));
+            }
+        }
+        SortedKeys(previousContacts.Keys);
+        foreach (long k in keys)
+        {
+            if (contacts.ContainsKey(k) || !previousContacts.TryGetValue(k, out var c)) continue;
+            if (!c.A.IsRegistered || !c.B.IsRegistered) continue;
+            var toA = new Collision(c.B, c.Point, c.NormalTowardA, Vector3.Zero);
+            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
+            Send(c.A, s => s.OnCollisionExit(toA), nameof(SceneScript.OnCollisionExit));
+            Send(c.B, s => s.OnCollisionExit(toB), nameof(SceneScript.OnCollisionExit));
+        }
+    }
+
+    private void DispatchOverlaps()
+    {
+        SortedKeys(overlaps.Keys);
+        foreach (long k in keys)
+        {
+            if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
+            if (previousOverlaps.ContainsKey(k))
+            {
+                Send(p.Trigger, s => s.OnTriggerStay(p.Other), nameof(SceneScript.OnTriggerStay));
+                Send(p.Other, s => s.OnTriggerStay(p.Trigger), nameof(SceneScript.OnTriggerStay));
+            }
+            else
+            {
+                Send(p.Trigger, s => s.OnTriggerEnter(p.Other), nameof(SceneScript.OnTriggerEnter));
+                Send(p.Other, s => s.OnTriggerEnter(p.Trigger), nameof(SceneScript.OnTriggerEnter));
+            }
+        }
+        SortedKeys(previousOverlaps.Keys);
+        foreach (long k in keys)
+        {
+            if (overlaps.ContainsKey(k) || !previousOverlaps.TryGetValue(k, out var p)) continue;
+            if (!p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
+            Send(p.Trigger, s => s.OnTriggerExit(p.Other), nameof(SceneScript.OnTriggerExit));
+            Send(p.Other, s => s.OnTriggerExit(p.Trigger), nameof(SceneScript.OnTriggerExit));
+        }
+    }
+
+    private void SortedKeys(IEnumerable<long> source)
+    {
+        keys.Clear();
+        keys.AddRange(source);
+        keys.Sort();
+    }
+
+    /// <summary>Calls every script on the collider's object (and on its rigid body's object, if that is another one).</summary>
+    private void Send(Collider c, Action<SceneScript> call, string callback)
+    {
+        receivers.Clear();
+        Gather(c.gameObject);
+        var rbObject = c.boundRigidbody?.gameObject;
+        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject);
+        var lifecycle = system.Engine.Lifecycle;
+        foreach (var s in receivers.ToArray())
+        {
+            if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
+            try { call(s); }
+            catch (Exception e) { lifecycle.Report(s, callback, e); }
+        }
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy) return;
+        foreach (var comp in obj.components)
+            if (comp is SceneScript s && !s.destroyed) receivers.Add(s);
+    }
+}
