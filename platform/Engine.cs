@@ -103,6 +103,7 @@ public sealed class Engine : IDisposable
         system.Engine = this;
         systems.Add(system);
         systemArray = systems.ToArray();
+        systemsByType.Clear();
         return system;
     }
 
@@ -136,7 +137,18 @@ public sealed class Engine : IDisposable
         }
     }
 
-    public T? GetSystem<T>() where T : EngineSystem => systems.OfType<T>().FirstOrDefault();
+    private readonly Dictionary<Type, EngineSystem?> systemsByType = new();
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        if (!systemsByType.TryGetValue(typeof(T), out var found))
+        {
+            found = systems.OfType<T>().FirstOrDefault();
+            systemsByType[typeof(T)] = found;
+        }
+        return (T?)found;
+    }
 
     public IReadOnlyList<EngineSystem> Systems => systems;
 
@@ -432,7 +444,6 @@ public sealed class Engine : IDisposable
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
-            if (f.IsInitOnly && !f.FieldType.IsArray && !IsList(f.FieldType)) continue;
             var value = f.GetValue(c);
             switch (value)
             {
@@ -441,7 +452,7 @@ public sealed class Engine : IDisposable
                 case EngineObject eo:
                     if (map.TryGetValue(eo, out var mapped)) f.SetValue(c, mapped);
                     break;
-                case Array arr when !f.IsInitOnly:
+                case Array arr:
                     var na = (Array)arr.Clone();
                     for (int i = 0; i < na.Length; i++)
                         if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
@@ -451,12 +462,7 @@ public sealed class Engine : IDisposable
                     var nl = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list)
                         nl.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
-                    if (f.IsInitOnly)
-                    {
-                        list.Clear();
-                        foreach (var item in nl) list.Add(item);
-                    }
-                    else f.SetValue(c, nl);
+                    f.SetValue(c, nl); // a read-only field too: the copy must not share the original's list
                     break;
             }
         }

@@ -17,6 +17,8 @@ public static class NelviGame
     /// <summary>Adds the game's systems to a fresh engine. The window backend adds its own (drawing, sound) afterwards.</summary>
     public static void Configure(Engine engine, IInputDevice device)
     {
+        engine.AddSystem(new PhysicsSystem());
+        NavigationSystem.For(engine);
         var input = engine.AddSystem(new InputSystem(device));
         foreach (var map in LoadActionMaps()) input.AddMap(map);
         engine.SetService(input);

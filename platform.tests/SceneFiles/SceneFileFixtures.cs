@@ -32,7 +32,7 @@ public sealed class ProbeStats
     public List<int> values = new();
 }
 
-public sealed class TestCollider : Collider
+public sealed class TestCollider : Behaviour
 {
     public Vector3 size = Vector3.One;
 }

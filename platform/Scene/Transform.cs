@@ -247,8 +247,8 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        // Every descendant's version moves too, so a reader that compares versions sees each change.
         version++;
-        if (worldDirty) return; // a dirty transform's descendants are dirty already
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }
