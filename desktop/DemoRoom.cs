@@ -21,18 +21,19 @@ public static class DemoRoom
         RenderSettings.Reset();
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogDensity = 0.11f;
-        RenderSettings.fogColor = new Color(0.025f, 0.025f, 0.035f);
-        RenderSettings.ambientLight = new Color(0.09f, 0.085f, 0.1f);
+        RenderSettings.fogDensity = 0.14f;
+        RenderSettings.fogColor = new Color(0.055f, 0.06f, 0.075f);
+        RenderSettings.ambientLight = new Color(0.035f, 0.033f, 0.045f);
 
         var plaster = Textured("Plaster", ProceduralTextures.Plaster(11), 0.5f);
         var darkPlaster = Textured("Ceiling plaster", ProceduralTextures.Plaster(12, tint: new Color(0.55f, 0.5f, 0.42f)), 0.5f);
-        var floor = Textured("Teak floor", ProceduralTextures.WoodPlanks(21), 0.5f, gloss: 0.35f);
+        var floor = Textured("Teak floor", ProceduralTextures.WoodPlanks(21), 1f, gloss: 0.35f);
         var tiles = Textured("Passage tiles", ProceduralTextures.FloorTiles(31), 0.5f, gloss: 0.5f);
         var stone = Textured("Door frame stone", ProceduralTextures.Stone(41), 1f);
-        var darkWood = Textured("Dark wood", ProceduralTextures.WoodPlanks(22, planksPerTile: 8, tint: new Color(0.28f, 0.16f, 0.09f)), 1f, gloss: 0.3f);
+        var darkWood = Textured("Dark wood", ProceduralTextures.WoodPlanks(22, planksPerTile: 1, tint: new Color(0.30f, 0.17f, 0.09f)), 0.5f, gloss: 0.3f);
         var cloth = Textured("Bed cloth", ProceduralTextures.Cloth(51, tint: new Color(0.62f, 0.56f, 0.48f)), 1f);
         var redCloth = Textured("Red cloth", ProceduralTextures.Cloth(52), 1f);
+        var canvas = Textured("Portrait canvas", ProceduralTextures.Cloth(53, threadsPerTile: 96, tint: new Color(0.2f, 0.15f, 0.11f)), 1f);
         var brass = new Material { name = "Brass", color = new Color(0.7f, 0.5f, 0.22f) };
         brass.SetFloat(Material.GlossinessProperty, 0.8f);
         var flame = new Material { name = "Flame", color = new Color(1f, 0.7f, 0.3f), emissionColor = new Color(1f, 0.62f, 0.22f) };
@@ -64,8 +65,21 @@ public static class DemoRoom
         Box(b, "Passage wall", room, new(doorX - 1.3f, RoomHeight / 2, hz + Wall + 4f), new(0.2f, RoomHeight, 8f), plaster);
         Box(b, "Passage wall far", room, new(doorX + 1.3f, RoomHeight / 2, hz + Wall + 4f), new(0.2f, RoomHeight, 8f), plaster);
         Box(b, "Passage ceiling", room, new(doorX, RoomHeight + 0.05f, hz + Wall + 4f), new(2.4f, 0.1f, 8f), darkPlaster);
-        var passageLamp = PointLight(b, "Passage lamp", room, new(doorX, 2.4f, hz + 5f), new Color(0.9f, 0.55f, 0.3f), 0.6f, 4f);
+        var passageLamp = PointLight(b, "Passage lamp", room, new(doorX, 2.4f, hz + 5f), new Color(0.9f, 0.55f, 0.3f), 1.2f, 3.5f);
         passageLamp.gameObject.AddComponent<Flicker>();
+
+        // a rug, a portrait beside the door and a shuttered window on the east wall
+        Box(b, "Rug", room, new(0.2f, 0.005f, 0.4f), new(1.6f, 0.01f, 2.4f), redCloth);
+        var portrait = b.CreateObject("Portrait", room.transform);
+        portrait.transform.localPosition = new(-1.2f, 1.75f, hz - 0.03f);
+        Box(b, "Frame", portrait, Vector3.Zero, new(0.75f, 0.95f, 0.05f), brass);
+        Box(b, "Canvas", portrait, new(0, 0, -0.015f), new(0.6f, 0.8f, 0.03f), canvas);
+        var window = b.CreateObject("Window", room.transform);
+        window.transform.localPosition = new(hx - 0.02f, 1.7f, -1.6f);
+        Box(b, "Shutter left", window, new(-0.02f, 0, -0.33f), new(0.04f, 1.3f, 0.62f), darkWood);
+        Box(b, "Shutter right", window, new(-0.02f, 0, 0.33f), new(0.04f, 1.3f, 0.62f), darkWood);
+        Box(b, "Sill", window, new(-0.08f, -0.7f, 0), new(0.16f, 0.08f, 1.45f), stone);
+        Box(b, "Arch", window, new(-0.03f, 0.72f, 0), new(0.06f, 0.14f, 1.45f), stone);
 
         // bed against the west wall
         var bed = b.CreateObject("Bed", room.transform);
@@ -100,7 +114,7 @@ public static class DemoRoom
         Shape(b, "Stem", lamp, PrimitiveType.Cylinder, new(0, 0.1f, 0), 0.015f, 0.14f, brass);
         Shape(b, "Bowl", lamp, PrimitiveType.Sphere, new(0, 0.2f, 0), 0.06f, 0.12f, brass);
         Shape(b, "Flame", lamp, PrimitiveType.Cone, new(0, 0.29f, 0), 0.012f, 0.06f, flame);
-        var lampLight = PointLight(b, "Lamp light", lamp, new(0, 0.34f, 0), new Color(1f, 0.62f, 0.3f), 2.4f, 7f);
+        var lampLight = PointLight(b, "Lamp light", lamp, new(0, 0.34f, 0), new Color(1f, 0.6f, 0.28f), 3f, 4.2f);
         lampLight.gameObject.AddComponent<Flicker>();
 
         // moonlight through an unseen window, barely there
@@ -109,7 +123,7 @@ public static class DemoRoom
         var moonLight = b.AddComponent<Light>(moon);
         moonLight.type = LightType.Directional;
         moonLight.color = new Color(0.5f, 0.6f, 0.85f);
-        moonLight.intensity = 0.12f;
+        moonLight.intensity = 0.035f;
 
         // the player's eyes, with a dim lantern glow of their own
         var eye = b.CreateObject("Player camera");
@@ -120,7 +134,7 @@ public static class DemoRoom
         camera.fieldOfView = 65f;
         camera.farClipPlane = 40f;
         b.AddComponent<SlowTurn>(eye);
-        var glow = PointLight(b, "Player light", eye, new(0.25f, -0.35f, 0.2f), new Color(1f, 0.75f, 0.5f), 0.35f, 3.5f);
+        var glow = PointLight(b, "Player light", eye, new(0.25f, -0.35f, 0.2f), new Color(1f, 0.75f, 0.5f), 0.5f, 3f);
         glow.transform.localRotation = Quaternion.Identity;
     }
 

@@ -97,7 +97,7 @@ internal static class LitShader
                 vec3 l = toLight / max(d, 1e-4);
                 float x = d / lightPosRange[i].w;
                 float fade = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-                float att = fade * fade / (1.0 + 12.0 * x * x);
+                float att = fade * fade / (1.0 + 25.0 * x * x);
                 if (lightColorKind[i].w > 0.5)
                 {
                     float c = dot(-l, lightDirCone[i].xyz);

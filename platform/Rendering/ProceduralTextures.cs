@@ -15,10 +15,12 @@ public static class ProceduralTextures
         {
             float blotch = Noise.Fbm(seed, u, v, 3, 4);
             float grain = Noise.Fbm(seed + 1, u, v, 48, 2);
-            float crack = Noise.Ridge(seed + 2, u, v, 5, 0.018f);
-            float damp = Mathf.Clamp01((blotch - 0.52f) * 3f);
-            var c = Color.Lerp(baseColor, stain, damp * 0.55f);
-            float shade = 0.9f + 0.12f * grain - 0.35f * crack;
+            float crackZone = Mathf.Clamp01((Noise.Fbm(seed + 3, u, v, 2, 2) - 0.58f) * 6f);
+            float crack = Noise.Ridge(seed + 2, u, v, 6, 0.006f) * crackZone;
+            float damp = Mathf.Clamp01((blotch - 0.5f) * 2.5f);
+            float streak = Noise.Fbm(seed + 6, u * 1f, v, 16, 2) * 0.5f + Noise.Value(seed + 8, u, v, 3) * 0.5f;
+            var c = Color.Lerp(baseColor, stain, damp * 0.5f + streak * 0.15f);
+            float shade = 0.92f + 0.1f * grain - 0.3f * crack;
             return c * shade;
         });
     }
@@ -61,11 +63,11 @@ public static class ProceduralTextures
         });
     }
 
-    /// <summary>Square floor tiles in a two-colour checker (terracotta and cream) with grout lines and wear.</summary>
+    /// <summary>Square floor tiles in a two-colour checker (terracotta and ochre) with grout lines and wear.</summary>
     public static Texture2D FloorTiles(int seed, int size = 256, int tilesPerTile = 4, Color? first = null, Color? second = null)
     {
-        var a = first ?? new Color(0.55f, 0.22f, 0.14f);
-        var b = second ?? new Color(0.78f, 0.70f, 0.55f);
+        var a = first ?? new Color(0.50f, 0.20f, 0.12f);
+        var b = second ?? new Color(0.60f, 0.44f, 0.22f);
         var grout = new Color(0.25f, 0.23f, 0.20f);
         return Paint("FloorTiles", size, (u, v) =>
         {
