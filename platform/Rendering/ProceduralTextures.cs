@@ -104,7 +104,7 @@ public static class ProceduralTextures
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                var c = shade((float)x / size, (float)y / size);
+                var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
                 tex.SetPixel(x, y, c with { a = 1f });
             }
         tex.Apply();
