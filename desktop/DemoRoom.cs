@@ -22,7 +22,7 @@ public static class DemoRoom
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
         RenderSettings.fogDensity = 0.14f;
-        RenderSettings.fogColor = new Color(0.055f, 0.06f, 0.075f);
+        RenderSettings.fogColor = new Color(0.045f, 0.05f, 0.065f);
         RenderSettings.ambientLight = new Color(0.035f, 0.033f, 0.045f);
 
         var plaster = Textured("Plaster", ProceduralTextures.Plaster(11), 0.5f);
@@ -37,6 +37,8 @@ public static class DemoRoom
         var brass = new Material { name = "Brass", color = new Color(0.7f, 0.5f, 0.22f) };
         brass.SetFloat(Material.GlossinessProperty, 0.8f);
         var flame = new Material { name = "Flame", color = new Color(1f, 0.7f, 0.3f), emissionColor = new Color(1f, 0.62f, 0.22f) };
+
+        var glow = new Material { name = "Flame glow", color = new Color(1f, 0.6f, 0.25f, 0.18f), emissionColor = new Color(0.9f, 0.45f, 0.15f) };
 
         var room = b.CreateObject("Room");
         float hx = RoomWidth / 2f, hz = RoomDepth / 2f;
@@ -114,6 +116,7 @@ public static class DemoRoom
         Shape(b, "Stem", lamp, PrimitiveType.Cylinder, new(0, 0.1f, 0), 0.015f, 0.14f, brass);
         Shape(b, "Bowl", lamp, PrimitiveType.Sphere, new(0, 0.2f, 0), 0.06f, 0.12f, brass);
         Shape(b, "Flame", lamp, PrimitiveType.Cone, new(0, 0.29f, 0), 0.012f, 0.06f, flame);
+        Shape(b, "Glow", lamp, PrimitiveType.Sphere, new(0, 0.29f, 0), 0.08f, 0.16f, glow);
         var lampLight = PointLight(b, "Lamp light", lamp, new(0, 0.34f, 0), new Color(1f, 0.6f, 0.28f), 3f, 4.2f);
         lampLight.gameObject.AddComponent<Flicker>();
 
@@ -134,8 +137,7 @@ public static class DemoRoom
         camera.fieldOfView = 65f;
         camera.farClipPlane = 40f;
         b.AddComponent<SlowTurn>(eye);
-        var glow = PointLight(b, "Player light", eye, new(0.25f, -0.35f, 0.2f), new Color(1f, 0.75f, 0.5f), 0.5f, 3f);
-        glow.transform.localRotation = Quaternion.Identity;
+        PointLight(b, "Player light", eye, new(0.25f, -0.35f, 0.2f), new Color(1f, 0.78f, 0.55f), 0.8f, 3.5f);
     }
 
     private static Material Textured(string name, Texture2D texture, float tilesPerMetre, float gloss = 0.1f)

@@ -5,7 +5,7 @@ namespace Nelvi.Platform.Raylib;
 /// <summary>
 /// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>.
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
-/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn;
+/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
 /// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable

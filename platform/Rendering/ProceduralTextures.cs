@@ -19,7 +19,7 @@ public static class ProceduralTextures
             float crack = Noise.Ridge(seed + 2, u, v, 6, 0.006f) * crackZone;
             float damp = Mathf.Clamp01((blotch - 0.5f) * 2.5f);
             float streak = Noise.Fbm(seed + 6, u * 1f, v, 16, 2) * 0.5f + Noise.Value(seed + 8, u, v, 3) * 0.5f;
-            var c = Color.Lerp(baseColor, stain, damp * 0.5f + streak * 0.15f);
+            var c = Color.Lerp(baseColor, stain, damp * 0.7f + streak * 0.2f);
             float shade = 0.92f + 0.1f * grain - 0.3f * crack;
             return c * shade;
         });
