@@ -22,6 +22,9 @@ public sealed class DesktopHost
     public string? ScreenshotPath { get; init; }
     public int ScreenshotAfterFrames { get; init; } = 1;
 
+    /// <summary>When above 0, the host stops after this many frames.</summary>
+    public int FrameLimit { get; init; }
+
     public DesktopHost(ISceneSource scenes, string startScene)
     {
         this.scenes = scenes;
@@ -82,6 +85,7 @@ public sealed class DesktopHost
             if (shot is not null) saved = SaveScreen(shot);
             RL.Raylib.EndDrawing();
             if (shot is not null && shot == ScreenshotPath) return saved ? 0 : 2;
+            if (FrameLimit > 0 && frames >= FrameLimit) break;
         }
         return 0;
     }

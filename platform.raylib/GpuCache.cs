@@ -33,6 +33,7 @@ internal sealed class GpuCache : IDisposable
 
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
+    public int Uploads { get; private set; }
 
     /// <summary>The uploaded mesh, or null when it cannot be drawn (logged once).</summary>
     public RL.Mesh? MeshFor(Mesh mesh)
@@ -52,6 +53,7 @@ internal sealed class GpuCache : IDisposable
         }
         if (!CanUpload(mesh)) return null;
         var gpu = Upload(mesh);
+        Uploads++;
         meshes[mesh] = new Entry<RL.Mesh>(gpu, mesh.version) { LastUsed = frame };
         return gpu;
     }
@@ -70,6 +72,7 @@ internal sealed class GpuCache : IDisposable
             textures.Remove(texture);
         }
         var gpu = Upload(texture);
+        Uploads++;
         textures[texture] = new Entry<RL.Texture2D>(gpu, texture.version) { LastUsed = frame };
         return gpu;
     }

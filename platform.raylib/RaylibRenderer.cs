@@ -23,6 +23,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>How many meshes were drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
+    public int CachedMeshCount => cache.MeshCount;
+    public int CachedTextureCount => cache.TextureCount;
+    public int Uploads => cache.Uploads;
+
     public RaylibRenderer()
     {
         shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);

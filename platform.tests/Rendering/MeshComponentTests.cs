@@ -28,6 +28,28 @@ public sealed class MeshComponentTests : IDisposable
     }
 
     [Fact]
+    public void Filters_with_equal_shapes_share_one_mesh()
+    {
+        MeshFilter Make(PrimitiveType shape, Vector3 size, float radius)
+        {
+            var f = new SceneObject("shape").AddComponent<MeshFilter>();
+            f.primitive = shape;
+            f.size = size;
+            f.radius = radius;
+            return f;
+        }
+
+        var wallA = Make(PrimitiveType.Box, new Vector3(4, 3, 0.2f), 0.5f);
+        var wallB = Make(PrimitiveType.Box, new Vector3(4, 3, 0.2f), 0.9f); // radius does not shape a box
+        var other = Make(PrimitiveType.Box, new Vector3(4, 3, 0.3f), 0.5f);
+        var ball = Make(PrimitiveType.Sphere, new Vector3(4, 3, 0.2f), 0.5f);
+        Assert.Same(wallA.mesh, wallB.mesh);
+        Assert.NotSame(wallA.mesh, other.mesh);
+        Assert.NotSame(wallA.mesh, ball.mesh);
+        Assert.Equal(new Vector3(1, 1, 1), ball.mesh!.bounds.size);
+    }
+
+    [Fact]
     public void Material_is_copied_on_first_use_and_shared_material_stays_untouched()
     {
         var wood = new Material { name = "Wood", color = Color.white };
