@@ -67,7 +67,7 @@ public static class DemoRoom
         Box(b, "Passage wall", room, new(doorX - 1.3f, RoomHeight / 2, hz + Wall + 4f), new(0.2f, RoomHeight, 8f), plaster);
         Box(b, "Passage wall far", room, new(doorX + 1.3f, RoomHeight / 2, hz + Wall + 4f), new(0.2f, RoomHeight, 8f), plaster);
         Box(b, "Passage ceiling", room, new(doorX, RoomHeight + 0.05f, hz + Wall + 4f), new(2.4f, 0.1f, 8f), darkPlaster);
-        var passageLamp = PointLight(b, "Passage lamp", room, new(doorX, 2.4f, hz + 5f), new Color(0.9f, 0.55f, 0.3f), 1.2f, 3.5f);
+        var passageLamp = PointLight(b, "Passage lamp", room, new(doorX - 0.9f, 1.9f, hz + 2.2f), new Color(0.9f, 0.55f, 0.3f), 1.6f, 3.5f);
         passageLamp.gameObject.AddComponent<Flicker>();
 
         // a rug, a portrait beside the door and a shuttered window on the east wall
