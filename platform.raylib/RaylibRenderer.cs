@@ -64,22 +64,27 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         RL.Rlgl.EnableDepthTest();
-
-        SetFrameUniforms(eye);
-        Collect(eye);
-        foreach (var item in opaque) Draw(item.Renderer, item.Mesh);
-        if (transparent.Count > 0)
+        try
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-            RL.Rlgl.DisableDepthMask();
-            foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
-            RL.Rlgl.EnableDepthMask();
+            SetFrameUniforms(eye);
+            Collect(eye);
+            foreach (var item in opaque) Draw(item.Renderer, item.Mesh);
+            if (transparent.Count > 0)
+            {
+                transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+                RL.Rlgl.DisableDepthMask();
+                foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
+            }
         }
-
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.DisableDepthTest();
-        RL.Rlgl.SetMatrixProjection(savedProjection);
-        RL.Rlgl.SetMatrixModelView(savedModelview);
+        finally
+        {
+            // the 2D drawing that follows (this frame's overlay and the next frames') needs Raylib's own state back
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableDepthMask();
+            RL.Rlgl.DisableDepthTest();
+            RL.Rlgl.SetMatrixProjection(savedProjection);
+            RL.Rlgl.SetMatrixModelView(savedModelview);
+        }
     }
 
     private void Collect(Vector3 eye)
