@@ -1,0 +1,66 @@
+namespace Nelvi.Platform.Raylib.Tests;
+
+public sealed class SceneLightsTests : IDisposable
+{
+    private readonly Engine engine = new(new EngineOptions { Clock = new ManualClock() });
+
+    public void Dispose() => engine.Dispose();
+
+    private static Light Add(LightType type, Vector3 position, float intensity = 1f, float range = 5f)
+    {
+        var obj = new SceneObject($"{type} light");
+        obj.transform.position = position;
+        var light = obj.AddComponent<Light>();
+        light.type = type;
+        light.intensity = intensity;
+        light.range = range;
+        return light;
+    }
+
+    [Fact]
+    public void Keeps_the_lights_that_reach_nearest_the_camera_and_the_strongest_sun()
+    {
+        var all = new List<Light>();
+        for (int i = 0; i < 20; i++) all.Add(Add(LightType.Point, new Vector3(0, 0, 2 + i * 3), range: 2f));
+        var bigFar = Add(LightType.Point, new Vector3(0, 0, 60), range: 59f); // far away but reaching the camera
+        var off = Add(LightType.Point, new Vector3(0, 0, 1), intensity: 0f);
+        var weakSun = Add(LightType.Directional, Vector3.Zero, intensity: 0.1f);
+        var sun = Add(LightType.Directional, Vector3.Zero, intensity: 0.5f);
+        sun.transform.rotation = MathUtil.Euler(90, 0, 0);
+        all.AddRange(new[] { bigFar, off, weakSun, sun });
+
+        var lights = new SceneLights();
+        lights.Gather(all, Vector3.Zero);
+
+        Assert.Equal(LitShader.MaxLights, lights.Count);
+        var chosen = lights.PositionRange.Take(lights.Count).Select(p => p.Z).ToList();
+        Assert.Contains(60f, chosen);
+        Assert.Contains(2f, chosen);
+        Assert.DoesNotContain(1f, chosen);
+        Assert.DoesNotContain(2 + 19 * 3f, chosen);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, lights.SunDirection) < 1e-4f, $"sun faces {lights.SunDirection}");
+        Assert.Equal(0.5f, lights.SunColor.X, 4);
+    }
+
+    [Fact]
+    public void Spot_lights_carry_their_direction_cone_and_linear_colour()
+    {
+        var spot = Add(LightType.Spot, new Vector3(1, 2, 3), intensity: 2f);
+        spot.spotAngle = 60f;
+        spot.color = new Color(0.5f, 1f, 0f);
+        spot.transform.rotation = MathUtil.Euler(0, 90, 0);
+
+        var lights = new SceneLights();
+        lights.Gather(new[] { spot }, Vector3.Zero);
+
+        Assert.Equal(1, lights.Count);
+        Assert.Equal(new Vector4(1, 2, 3, 5), lights.PositionRange[0]);
+        var c = lights.ColorKind[0];
+        Assert.Equal(2f * MathF.Pow(0.5f, 2.2f), c.X, 4);
+        Assert.Equal(2f, c.Y, 4);
+        Assert.Equal(1f, c.W);
+        Assert.True(Vector3.Distance(Vector3.UnitX, new Vector3(lights.DirectionCone[0].X, lights.DirectionCone[0].Y, lights.DirectionCone[0].Z)) < 1e-4f);
+        Assert.Equal(MathF.Cos(30f * MathF.PI / 180f), lights.DirectionCone[0].W, 4);
+        Assert.Equal(Vector3.Zero, lights.SunColor);
+    }
+}
