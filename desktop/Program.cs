@@ -1,11 +1,15 @@
 using System.Globalization;
+using Nelvi;
 using Nelvi.Desktop;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
-// Usage: Nelvi [--screenshot <path> --frames <n>]
+// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--demo]
 // With --screenshot, a picture is saved after n frames (default 10) and the program exits.
+// --scene starts in another scene of the game; --demo shows the renderer's demo room.
 string? screenshot = null;
+string scene = NelviGame.StartScene;
+bool demo = false;
 int frames = 10;
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,16 +22,31 @@ for (int i = 0; i < args.Length; i++)
             frames = n;
             i++;
             break;
+        case "--scene" when i + 1 < args.Length:
+            scene = args[++i];
+            break;
+        case "--demo":
+            demo = true;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>]");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--demo]");
             return 64;
     }
 }
 
-var scenes = new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build);
-var host = new DesktopHost(scenes, DemoRoom.SceneName)
-{
-    ScreenshotPath = screenshot,
-    ScreenshotAfterFrames = frames,
-};
-return host.Run();
+Log.AttachFile(DataFolder.File("Nelvi.log"));
+var host = demo
+    ? new DesktopHost(new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build), DemoRoom.SceneName)
+    {
+        ScreenshotPath = screenshot,
+        ScreenshotAfterFrames = frames,
+    }
+    : new DesktopHost(NelviGame.CreateSceneSource(), scene)
+    {
+        ScreenshotPath = screenshot,
+        ScreenshotAfterFrames = frames,
+        Configure = NelviGame.Configure,
+    };
+int result = host.Run();
+Log.DetachFile();
+return result;

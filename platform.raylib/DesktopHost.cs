@@ -25,6 +25,9 @@ public sealed class DesktopHost
     /// <summary>When above 0, the host stops after this many frames.</summary>
     public int FrameLimit { get; init; }
 
+    /// <summary>Sets up the game on the fresh engine (its systems, its input) before anything else is added.</summary>
+    public Action<Engine, IInputDevice>? Configure { get; init; }
+
     public DesktopHost(ISceneSource scenes, string startScene)
     {
         this.scenes = scenes;
@@ -64,18 +67,25 @@ public sealed class DesktopHost
     private int RunEngine()
     {
         using var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
+        var device = new RaylibInputDevice();
+        engine.SetService<IInputDevice>(device);
+        Configure?.Invoke(engine, device);
         engine.AddSystem(new RaylibRenderer());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
-        engine.SetService<IInputDevice>(new RaylibInputDevice());
         Screenshot.BackendAttached = true;
         Screen.width = RL.Raylib.GetScreenWidth();
         Screen.height = RL.Raylib.GetScreenHeight();
 
-        if (!engine.Scenes.LoadNow(startScene)) return 1;
+        // Content that cannot be loaded is shown in the window, not thrown at the player.
+        string? failure = engine.Scenes.LoadNow(startScene) ? null : engine.Scenes.LastError ?? $"Scene '{startScene}' could not be loaded";
+        engine.Scenes.LoadFailed += message => failure ??= message;
+        engine.Scenes.Loaded += _ => failure = null;
+        bool startFailed = failure is not null;
 
         int frames = 0;
         while (!RL.Raylib.WindowShouldClose())
         {
+            if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
             RL.Raylib.BeginDrawing();
             engine.RunFrame();
@@ -87,7 +97,26 @@ public sealed class DesktopHost
             if (shot is not null && shot == ScreenshotPath) return saved ? 0 : 2;
             if (FrameLimit > 0 && frames >= FrameLimit) break;
         }
-        return 0;
+        return startFailed ? 1 : 0;
+    }
+
+    private static void ShowFailure(string message)
+    {
+        Overlay.Rectangle(Vector2.Zero, new Vector2(Screen.width, Screen.height), new Color(0.05f, 0.02f, 0.02f, 1f));
+        Overlay.Text("The game's content could not be loaded:", new Vector2(40, 40), 24, new Color(0.9f, 0.8f, 0.7f, 1f));
+        float y = 84;
+        foreach (var line in Wrap(message, 100))
+        {
+            Overlay.Text(line, new Vector2(40, y), 18, new Color(1f, 0.55f, 0.45f, 1f));
+            y += 26;
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        foreach (var paragraph in text.Split('\n'))
+            for (int i = 0; i < paragraph.Length; i += width)
+                yield return paragraph.Substring(i, Math.Min(width, paragraph.Length - i));
     }
 
     /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG.</summary>

@@ -108,6 +108,7 @@ public sealed class Engine : IDisposable
     }
 
     private EngineSystem[] systemArray = Array.Empty<EngineSystem>();
+    private readonly HashSet<string> reportedSystemFailures = new();
 
     private enum Hook { Input, FixedStep, Animate, Render, EndFrame, Shutdown }
 
@@ -132,7 +133,9 @@ public sealed class Engine : IDisposable
             }
             catch (Exception e)
             {
-                Log.Error($"{s.GetType().Name} failed during {hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                string key = $"{s.GetType().Name}/{hook}/{e.GetType().Name}: {e.Message}";
+                if (reportedSystemFailures.Add(key))
+                    Log.Error($"{s.GetType().Name} failed during {hook}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             }
         }
     }

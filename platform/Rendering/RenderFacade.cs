@@ -26,6 +26,24 @@ public static class RenderSettings
     }
 }
 
+/// <summary>A copy of the render settings, put back when a scene fails to build.</summary>
+internal readonly record struct RenderSettingsSnapshot(bool Fog, FogMode Mode, Color FogColor, float Density, float Start, float End, Color Ambient)
+{
+    public static RenderSettingsSnapshot Take() => new(RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogColor,
+        RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.ambientLight);
+
+    public void Restore()
+    {
+        RenderSettings.fog = Fog;
+        RenderSettings.fogMode = Mode;
+        RenderSettings.fogColor = FogColor;
+        RenderSettings.fogDensity = Density;
+        RenderSettings.fogStartDistance = Start;
+        RenderSettings.fogEndDistance = End;
+        RenderSettings.ambientLight = Ambient;
+    }
+}
+
 /// <summary>Quality presets: the index of the current one and their names.</summary>
 public static class QualitySettings
 {

@@ -200,9 +200,12 @@ public sealed class SceneManagement
         }
 
         var scene = new Scene(name) { Source = description.Source };
+        var keptSettings = RenderSettingsSnapshot.Take();
+        RenderSettings.Reset(); // each scene starts from the defaults, then applies its own settings
         try { description.Build(new SceneBuilder(scene)); }
         catch (Exception e)
         {
+            keptSettings.Restore();
             Fail(e is SceneLoadException ? e.Message : $"{description.Source}: {e.GetType().Name}: {e.Message}");
             return false;
         }
