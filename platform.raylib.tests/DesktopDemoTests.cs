@@ -10,7 +10,9 @@ public class DesktopDemoTests
         var shot = Path.Combine(Path.GetTempPath(), $"nelvi-demo-{Guid.NewGuid():N}.png");
         var program = Path.Combine(AppContext.BaseDirectory, "Nelvi.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { program, "--screenshot", shot, "--frames", "8" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { program, "--demo", "--screenshot", shot, "--frames", "8" }) start.ArgumentList.Add(a);
+        var data = Path.Combine(Path.GetTempPath(), $"nelvi-demo-data-{Guid.NewGuid():N}");
+        start.Environment["XDG_DATA_HOME"] = data; // keep the player's own save and log out of it
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -32,6 +34,7 @@ public class DesktopDemoTests
         finally
         {
             File.Delete(shot);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 }
