@@ -112,13 +112,11 @@ public sealed class PlayerInputManager : SceneScript
 
     protected override void OnEnable()
     {
-        if (!IsHub) return;
         foreach (var a in FoundActions()) a.Enable();
     }
 
     protected override void OnDisable()
     {
-        if (!IsHub) return;
         foreach (var a in FoundActions()) a.Disable();
     }
 
