@@ -1,0 +1,22 @@
+// A minimal stand-in until the HUD lands.
+namespace Nelvi;
+
+/// <summary>The HUD's crosshair state: idle or interact.</summary>
+public class UIManager : SceneScript
+{
+    public static UIManager Instance { get; private set; } = null!;
+
+    /// <summary>True while the crosshair shows its interact form.</summary>
+    public bool IsInteractCrosshair { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null!;
+    }
+
+    public void IdleCrossHair() => IsInteractCrosshair = false;
+
+    public void InteractCrosshair() => IsInteractCrosshair = true;
+}
