@@ -1,0 +1,149 @@
+namespace Nelvi;
+
+/// <summary>
+/// Every player-facing text of one language, with its fonts (by file name) and its item records.
+/// The field names are the keys of the language asset files; everything is empty until loaded, except
+/// <see cref="FontSizeMultiplier"/>, which is 1.
+/// </summary>
+public sealed class LanguageData
+{
+    // Identity and fonts
+    /// <summary>The flag image of the language button, by file name.</summary>
+    public string CountryFlag = "";
+    /// <summary>The interface font, by file name.</summary>
+    public string font = "";
+    /// <summary>Scales the size of every label the language's font is applied to.</summary>
+    public float FontSizeMultiplier = 1f;
+    public string NoteFont = "";
+    public string DialogueFont = "";
+    /// <summary>The language key: "English", "Hindi" or "Marathi".</summary>
+    public string LanguageName = "";
+
+    // Menus, loading and confirmation
+    public string SelectLanguage = "";
+    public string LanguageSelectionStart = "";
+    public string SelectDifficulty = "";
+    public string MenuStart = "";
+    public string Quit = "";
+    public string Options = "";
+    public string Credits = "";
+    public string Continue = "";
+    public string NightmareMode = "";
+    public string NightmareUnlockCondition = "";
+    public string WantToQuit = "";
+    public string Loading = "";
+    public List<string> Tips = new();
+    public string Resume = "";
+    public string Objective = "";
+    public string OuterAreaObjective = "";
+    public string BackToMenu = "";
+    public string Confirmation = "";
+    public string Yes = "";
+    public string No = "";
+    public string WantToSave = "";
+    public string Collectibles = "";
+    public string ChangingRes = "";
+    public string GameOver = "";
+    public string Restart = "";
+    public string Reset = "";
+    public string ResetConfirm = "";
+    public string LivesRemaining = "";
+
+    // Options labels
+    public string Brightness = "";
+    public string Volume = "";
+    public string Resolution = "";
+    public string Quality = "";
+    public string TextureQuality = "";
+    public string AntiAliasing = "";
+    public string SaveSettings = "";
+    public string FullScreen = "";
+    public string VSync = "";
+    public string MouseSensi = "";
+    public string BackText = "";
+    public string Language = "";
+
+    // Story and ending
+    public string ThanksForPlaying = "";
+    public string MoreContent = "";
+    public List<string> StoryPanelText = new();
+    public List<string> EndPanelText = new();
+
+    // Ritual item names
+    public string Camphor = "";
+    public string Gangajal = "";
+    public string SaltBowl = "";
+    public string PrayerBook = "";
+    public string KalashPot = "";
+    public string Thali = "";
+
+    /// <summary>One text per note, by the note's index.</summary>
+    public List<string> NoteText = new();
+
+    // Prompts and messages
+    public string BedroomKey = "";
+    public string CabinetKey = "";
+    public string HoldToFill = "";
+    public string FillingWater = "";
+    public string AlreadyHolding = "";
+    public string BedroomKeyToUnlock = "";
+    public string LockedFromBehind = "";
+    public string NeedKey = "";
+    public string HoldEToPlace = "";
+    public string SomethingCanBePlaced = "";
+    public string Headhunted = "";
+    public string CannotPickNote = "";
+    public string Interact = "";
+    public string ShiftToRun = "";
+    public string LockedFromBelow = "";
+    public string DeathSubtitle = "";
+
+    // Wall writings
+    public string Peshaab = "";
+    public string Nelvi = "";
+    public string MautKareeb = "";
+
+    // Controls card and objectives
+    public string InteractE = "";
+    public string PauseMenu = "";
+    public string Move = "";
+    public string Look = "";
+    public string Sprint = "";
+    public string ObjectiveHeading = "";
+    public string FindNelvi = "";
+    public string ExorciseNelvi = "";
+    public string PlaceItemInCourtyard = "";
+
+    // Spoken-line subtitles
+    public string OuterAreaSubtitle = "";
+    public string OmTryambakamSubtitle = "";
+    public string ChantSubtitle = "";
+    public string DistractNelviUnderground = "";
+
+    // Dialogue subtitles, each entry parallel to the clip of the same index
+    /// <summary>The subtitles of the ghost's current stage; the flow director replaces it with a stage array.</summary>
+    public string[] nelviDialogueSubtitle = [];
+    public string[] DialogueBeforeTwoItemsSubtitle = [];
+    public string[] DialogueTwoToFourItemsSubtitle = [];
+    public string[] DialogueMoreThanFourItemsSubtitle = [];
+    public string[] DialogueHideKillSubtitle = [];
+    public string[] DialogueInvestigateSubtitle = [];
+
+    // Item records
+    public ItemData CamphorData = new();
+    public ItemData ThaliData = new();
+    public ItemData SaltBowlData = new();
+    public ItemData PrayerBookData = new();
+    public ItemData KalashPotData = new();
+    public ItemData GangaJalData = new();
+    public ItemData SmudgeStickData = new();
+    public ItemData GanpatiMurtiData = new();
+    public ItemData NajarBattu = new();
+
+    /// <summary>
+    /// The nine item records in the order the language manager lists them: thali, Ganges water, salt bowl,
+    /// prayer book, kalash pot, camphor, nazar battu, smudge stick, Ganesh idol.
+    /// </summary>
+    public List<ItemData> AllItems() =>
+        [ThaliData, GangaJalData, SaltBowlData, PrayerBookData, KalashPotData, CamphorData, NajarBattu, SmudgeStickData, GanpatiMurtiData];
+}
