@@ -85,3 +85,37 @@ public sealed class HeadlessLevelTests : IDisposable
         catch (IOException) { }
     }
 }
+
+/// <summary>Holds a language record referenced from a scene file.</summary>
+public sealed class LanguageHolder : SceneScript
+{
+    public LanguageScriptable? language;
+}
+
+public class LanguageContentLoadingTests
+{
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Hindi")]
+    [InlineData("Marathi")]
+    public void A_scene_can_reference_each_language_record_by_name(string language)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nelvi-lang-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            var assets = Path.Combine(root, "assets", "languages");
+            Directory.CreateDirectory(assets);
+            foreach (var file in Directory.GetFiles(Path.Combine(NelviGame.ContentRoot, "assets", "languages")))
+                File.Copy(file, Path.Combine(assets, Path.GetFileName(file)));
+            File.WriteAllText(Path.Combine(root, "scenes", "Words.scene.json"),
+                $$"""{ "name": "Words", "objects": [ { "name": "Holder", "components": [ { "type": "LanguageHolder", "language": "${{language}}" } ] } ] }""");
+            using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), Scenes = new SceneFileSource(root) });
+            Assert.True(engine.Scenes.LoadNow("Words"), engine.Scenes.LastError);
+            var record = SceneObject.Find("Holder")!.GetComponent<LanguageHolder>()!.language!;
+            Assert.Equal(language, record.myLanguageData.LanguageName);
+            Assert.Equal(LanguageAssets.Load(language).myLanguageData.MenuStart, record.myLanguageData.MenuStart);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+}
