@@ -1,0 +1,88 @@
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Builds the scene's navigation mesh from its colliders when the scene is created, and makes it the engine's
+/// current mesh. Solid colliders of active objects whose tag is one of <see cref="walkableTags"/> may be walked
+/// on; every other solid collider is an obstacle. Triggers, bodies that move and objects on
+/// <see cref="ignoredLayers"/> (the player, the ghost) are left out. Put it on the first object of the scene, so
+/// the mesh exists before agents start.
+/// </summary>
+public sealed class NavMeshSurface : SceneScript
+{
+    public List<string> walkableTags = new() { "Ground", "Courtyard", "Cave", "Stairs" };
+    public LayerMask ignoredLayers = Layers.GetMask("Player", "Enemy", "Trigger", "HandItem", "Ignore Raycast");
+    public float agentRadius = 0.3f;
+    public float agentHeight = 1.8f;
+    public float stepHeight = 0.35f;
+    public float maxSlope = 45f;
+    public float cellSize = 0.1f;
+
+    /// <summary>The mesh built for this scene.</summary>
+    public NavMeshData? Data { get; private set; }
+
+    protected internal override void Awake() => Build();
+
+    /// <summary>Builds again from the scene as it is now (after doors or walls changed for good).</summary>
+    public void Build()
+    {
+        var settings = new NavMeshBuildSettings
+        {
+            agentRadius = agentRadius,
+            agentHeight = agentHeight,
+            stepHeight = stepHeight,
+            maxSlope = maxSlope,
+            cellSize = cellSize,
+        };
+        var sources = CollectSources(gameObject.Scene ?? Engine.Current.ActiveScene, walkableTags, ignoredLayers);
+        if (sources.Count == 0)
+        {
+            Log.Error($"{gameObject.Path}: the scene has no colliders to build a navigation mesh from");
+            return;
+        }
+        var nav = NavigationSystem.For(Engine.Current);
+        Data = NavMeshBuilder.Build(sources, settings, nav.ObstacleShapes());
+        nav.Mesh = Data;
+    }
+
+    /// <summary>The build sources of a scene's static colliders (see the class comment for which count).</summary>
+    public static List<NavMeshBuildSource> CollectSources(Scene scene, IReadOnlyCollection<string> walkableTags, LayerMask ignoredLayers)
+    {
+        var sources = new List<NavMeshBuildSource>();
+        foreach (var obj in scene.AllObjects())
+        {
+            if (!obj.activeInHierarchy || ignoredLayers.Contains(obj.layer)) continue;
+            foreach (var c in obj.GetComponents<Collider>())
+            {
+                if (!c.enabled || c.isTrigger || c is CharacterController) continue;
+                var body = c.attachedRigidbody;
+                if (body is not null && !body.isKinematic) continue;
+                bool walkable = walkableTags.Contains(obj.tag);
+                var t = obj.transform;
+                switch (c)
+                {
+                    case BoxCollider box:
+                        sources.Add(NavMeshBuildSource.Box(t.TransformPoint(box.center), Vector3.Abs(box.size * t.lossyScale) * 0.5f, t.rotation, walkable));
+                        break;
+                    case SphereCollider sphere:
+                        float r = sphere.radius * MaxAbs(t.lossyScale);
+                        sources.Add(NavMeshBuildSource.Box(t.TransformPoint(sphere.center), new Vector3(r), t.rotation, walkable: false));
+                        break;
+                    case CapsuleCollider capsule:
+                        float cr = capsule.radius * MaxAbs(t.lossyScale);
+                        var half = new Vector3(cr);
+                        float along = MathF.Max(capsule.height * 0.5f * MaxAbs(t.lossyScale), cr);
+                        half = capsule.direction switch { 0 => half with { X = along }, 2 => half with { Z = along }, _ => half with { Y = along } };
+                        sources.Add(NavMeshBuildSource.Box(t.TransformPoint(capsule.center), half, t.rotation, walkable: false));
+                        break;
+                    case MeshCollider mesh when mesh.sharedMesh is { } m:
+                        var world = m.vertices.Select(v => t.TransformPoint(v)).ToArray();
+                        sources.Add(NavMeshBuildSource.Mesh(world, m.triangles, walkable));
+                        break;
+                }
+            }
+        }
+        return sources;
+    }
+
+    private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
