@@ -75,6 +75,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
                 RL.Rlgl.DisableDepthMask();
                 foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
             }
+            DrawDebugLines();
         }
         finally
         {
@@ -85,6 +86,19 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             RL.Rlgl.SetMatrixProjection(savedProjection);
             RL.Rlgl.SetMatrixModelView(savedModelview);
         }
+    }
+
+    /// <summary>The developer lines of this frame, over everything (no depth test).</summary>
+    private static void DrawDebugLines()
+    {
+        if (DebugDraw.Lines.Count == 0) return;
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthTest();
+        foreach (var line in DebugDraw.Lines)
+            RL.Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableDepthTest();
+        DebugDraw.Clear();
     }
 
     private void Collect(Vector3 eye)

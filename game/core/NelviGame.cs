@@ -19,6 +19,7 @@ public static class NelviGame
     {
         engine.AddSystem(new PhysicsSystem());
         NavigationSystem.For(engine);
+        engine.AddSystem(new NavigationDebugView());
         var input = engine.AddSystem(new InputSystem(device));
         foreach (var map in LoadActionMaps()) input.AddMap(map);
         engine.SetService(input);
