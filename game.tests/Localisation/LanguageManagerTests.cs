@@ -234,6 +234,32 @@ public class LanguageManagerTests
     }
 
     [Fact]
+    public void A_font_pass_reaches_inactive_labels_skips_excluded_ones_and_repeats_without_changing_sizes()
+    {
+        using var world = new World();
+        LanguageManager.GeneralData = Record("Hindi");
+        TextLabel Label(string name, string tag, bool active)
+        {
+            var obj = new SceneObject(name) { tag = tag };
+            var label = obj.AddComponent<TextLabel>();
+            (label.text, label.fontSize) = (name, 30f);
+            obj.SetActive(active);
+            return label;
+        }
+        var shown = Label("shown", "UiText", true);
+        var hidden = Label("hidden", "UiText", false);
+        var other = Label("other", "NoFontChange", true);
+
+        LanguageManager.FontPass(l => l.CompareTag("UiText"));
+        LanguageManager.FontPass(l => l.CompareTag("UiText"));
+
+        var font = Record("Hindi").font;
+        Assert.Equal((font, "shown", 27f), (shown.font, shown.text, shown.fontSize));
+        Assert.Equal((font, "hidden", 27f), (hidden.font, hidden.text, hidden.fontSize));
+        Assert.Equal(("", 30f), (other.font, other.fontSize));
+    }
+
+    [Fact]
     public void A_localised_label_fills_at_start_and_an_unknown_field_leaves_it_and_logs()
     {
         using var world = new World();

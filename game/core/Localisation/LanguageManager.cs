@@ -30,7 +30,7 @@ public sealed class LanguageManager : SceneScript
     /// <summary>The last manager created; empty once its scene is unloaded.</summary>
     public static LanguageManager? Instance => instance ? instance : null;
 
-    /// <summary>The record of the language in force; outlives scene loads.</summary>
+    /// <summary>The record of the language in force; outlives scene loads. The manager sets it; tests and tools may too.</summary>
     public static LanguageData GeneralData { get; set; } = new();
 
     /// <summary>The nine item records of the language in force. The list object stays the same; its content is replaced.</summary>
@@ -128,6 +128,16 @@ public sealed class LanguageManager : SceneScript
             ? helper.CustomTextMultiplier
             : GeneralData.FontSizeMultiplier;
         textField.fontSize = remembered.Applied = MathF.Truncate(remembered.Base * multiplier);
+    }
+
+    /// <summary>
+    /// Applies the language's font and size to every label of the loaded scenes, active or not, that
+    /// <paramref name="include"/> accepts, keeping each label's text. Running it again leaves the sizes as they are.
+    /// </summary>
+    public static void FontPass(Func<TextLabel, bool> include)
+    {
+        foreach (var label in FindObjectsOfType<TextLabel>(includeInactive: true))
+            if (include(label)) FontApplier(GeneralData.font, label, label.text);
     }
 
     private sealed class LabelSizes(float baseSize, float applied)
