@@ -16,6 +16,7 @@ public sealed class Animation : Behaviour, IAnimated
     private ClipPlayhead? playing;
     private CurveTargets? targets;
     private readonly List<AnimationEvent> events = new();
+    private HashSet<string> unreceived = new();
 
     public bool isPlaying { get; private set; }
 
@@ -65,7 +66,11 @@ public sealed class Animation : Behaviour, IAnimated
         playing.Sample(targets ??= new CurveTargets(transform), 1f);
         if (playing.Finished) isPlaying = false;
         foreach (var e in events.ToArray())
-            if (!destroyed) AnimationEvents.Send(gameObject, e);
+        {
+            if (destroyed) return;
+            if (!AnimationEvents.Send(gameObject, e) && unreceived.Add(e.functionName))
+                Log.Warning($"{this}: no component has a method '{e.functionName}' for an animation event");
+        }
     }
 
     void IAnimated.Advance(float scaledSeconds, float unscaledSeconds) =>
@@ -87,5 +92,6 @@ public sealed class Animation : Behaviour, IAnimated
         playing = null;
         targets = null;
         isPlaying = false;
+        unreceived = new HashSet<string>();
     }
 }

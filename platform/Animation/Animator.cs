@@ -11,7 +11,8 @@ public readonly record struct AnimatorStateInfo(string name, float normalizedTim
 /// between states, each state's clip drives the object and its children and raises its events on the object's components.
 /// Each frame, after LateUpdate: the clips advance by the frame's time × <see cref="speed"/> × the state's speed, then each
 /// layer takes at most one transition (consuming the triggers it used), then the poses are written and the events sent.
-/// A name that is not a parameter of the controller is reported once and ignored.
+/// A name that is not a parameter of the controller is reported once and ignored. The controller is read when the
+/// animator first uses it (and again when <see cref="controller"/> is replaced).
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {

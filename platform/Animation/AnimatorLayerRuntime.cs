@@ -155,8 +155,6 @@ internal sealed class AnimatorLayerRuntime
 
     public bool InTransition => previous is not null;
 
-    public bool HasState(string name) => byName.ContainsKey(name);
-
     /// <summary>Starts <paramref name="name"/> at once at <paramref name="normalizedTime"/>, or fading over <paramref name="fade"/> seconds; false when there is no such state.</summary>
     public bool Play(string name, float normalizedTime, float fade)
     {
