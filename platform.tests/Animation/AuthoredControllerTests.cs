@@ -49,6 +49,9 @@ public class AuthoredControllerTests : AnimationTest
         Assert.Empty(controller.Problems());
         Assert.All(controller.states, s => Assert.NotNull(s.clip));
         Assert.All(controller.AnimationClips().SelectMany(c => c.curves), c => Assert.NotEmpty(c.keys));
+        // every clip keys the same properties, so no state leaves a pose behind in the next one
+        var keyed = controller.AnimationClips().Select(c => string.Join(", ", c.curves.Select(k => $"{k.path}.{k.property}").Order())).Distinct();
+        Assert.Single(keyed);
         var a = new SceneObject("Probe").AddComponent<Animator>();
         a.controller = controller;
         a.Update(0.01f);
