@@ -66,6 +66,7 @@ public sealed class EventProbe : SceneScript
     public void Count(int value) => Calls.Add("Count:" + value);
     private void Whole(AnimationEvent e) => Calls.Add("Whole:" + e.time.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void PlayClip(string clip) => Calls.Add("PlayClip:" + clip);
+    public void Boom() => throw new InvalidOperationException("boom");
 
     public int CountOf(string call) => Calls.Count(c => c == call);
 }

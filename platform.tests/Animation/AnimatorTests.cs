@@ -246,4 +246,31 @@ public class AnimatorTests : AnimationTest
         Assert.True(copy.IsInState("B"));
         Assert.True(a.IsInState("A"));
     }
+
+    public static TheoryData<string, Action<AnimatorController>, string> BrokenControllers => new()
+    {
+        { "unknown target", c => c.states[0].transitions.Add(To("Nowhere", When("flag", ConditionMode.If))), "no state 'Nowhere'" },
+        { "unknown parameter", c => c.states[0].transitions.Add(To("B", When("ghost", ConditionMode.If))), "no parameter 'ghost'" },
+        { "int tested as a bool", c => c.states[0].transitions.Add(To("B", When("count", ConditionMode.If))), "If cannot test the Int 'count'" },
+        { "float tested for equality", c => c.states[0].transitions.Add(To("B", When("level", ConditionMode.Equals, 1))), "Equals cannot test the Float 'level'" },
+        { "always taken", c => c.states[0].transitions.Add(To("B")), "neither conditions nor an exit time" },
+        { "state twice", c => c.states.Add(State("B", null)), "state 'B' is declared twice" },
+        { "parameter twice", c => c.parameters.Add(Parameter("flag", AnimatorParameterType.Trigger)), "parameter 'flag' is declared twice" },
+        { "missing default", c => c.defaultState = "Gone", "default state 'Gone' does not exist" },
+    };
+
+    [Theory, MemberData(nameof(BrokenControllers))]
+    public void A_broken_controller_names_its_fault_and_still_runs(string label, Action<AnimatorController> breakIt, string problem)
+    {
+        var controller = Controller(
+            [Parameter("flag", AnimatorParameterType.Bool), Parameter("count", AnimatorParameterType.Int), Parameter("level", AnimatorParameterType.Float)],
+            State("A", Slide("a", loop: true)), State("B", null));
+        Assert.Empty(controller.Problems());
+        breakIt(controller);
+        Assert.Contains(controller.Problems(), p => p.Contains(problem));
+        var a = Make(controller);
+        a.SetBool("flag", true);
+        a.Update(0.1f);
+        Assert.True(label == "always taken" ? a.IsInState("B") : a.IsInState("A"), label);
+    }
 }

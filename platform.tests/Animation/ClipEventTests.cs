@@ -106,4 +106,13 @@ public class ClipEventTests : AnimationTest
         };
         Assert.Equal(2.25f, clip.Length);
     }
+
+    [Fact]
+    public void An_event_method_that_throws_is_logged_and_the_later_events_still_run()
+    {
+        var (player, probe) = Play(Slide("Faulty", 1f, false, Event(0.2f, "Boom"), Event(0.4f, "Hit")));
+        player.Update(1f);
+        Assert.Equal(new[] { "Hit" }, probe.Calls);
+        Assert.Single(Log.Errors, e => e.Message.Contains("Boom") && e.Message.Contains("boom"));
+    }
 }
