@@ -140,4 +140,19 @@ public class CameraLookTests
         for (int i = 0; i < 60; i++) rig.Look.LookAtObject(right.transform);
         Assert.Equal(90f, MathUtil.ToEuler(rig.Player.transform.localRotation).Y, 1);
     }
+
+    [Fact]
+    public void A_long_frame_turns_all_the_way_to_the_targets_and_no_further()
+    {
+        using var rig = LookRig(CameraLook.TouchDetectMode.FirstTouch);
+        rig.Input.SetTouches(Finger(1, TouchPhase.Began, 800f));
+        rig.Run();
+        rig.Input.SetTouches(Finger(1, TouchPhase.Moved, 800f, new Vector2(40f, 30f)));
+        rig.Host.Clock.Advance(0.3); // 0.3 s × 13 per second would overshoot threefold
+        rig.Host.Engine.RunFrame();
+        var player = MathUtil.ToEuler(rig.Player.transform.localRotation);
+        var cam = MathUtil.ToEuler(rig.Look.transform.localRotation);
+        Assert.Equal(40f, player.Y, 2);
+        Assert.Equal(30f, cam.X, 2);
+    }
 }

@@ -109,4 +109,19 @@ public class DesktopControlsTests
         Assert.True(rig.Input.CursorLocked);
         Assert.Null(rig.Joystick.FingerId);
     }
+
+    [Fact]
+    public void A_pause_frees_the_cursor_and_a_press_while_paused_does_not_lock_it()
+    {
+        using var rig = new Rig();
+        rig.Input.CursorLocked = true;
+        rig.Run();
+        Time.timeScale = 0f;
+        rig.Run();
+        Assert.False(rig.Input.CursorLocked);
+        rig.Input.SetMousePosition(new Vector2(1000f, 300f)).Press(MouseButton.Left);
+        rig.Run();
+        Assert.False(rig.Input.CursorLocked);
+        Time.timeScale = 1f;
+    }
 }

@@ -69,14 +69,19 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void A_stun_that_starts_at_the_floor_speed_still_ends()
+    public void A_stun_of_a_player_slower_than_the_floor_speed_keeps_the_speed_and_still_ends()
     {
         using var rig = new Rig(tune: r => r.Player.speed = 0.5f);
         rig.Run();
         rig.Player.IsStun = true;
-        rig.RunSeconds(1.6f);
+        var speeds = new List<float>();
+        for (int i = 0; i < 96; i++)
+        {
+            rig.Run();
+            speeds.Add(rig.Player.speed);
+        }
+        Assert.All(speeds, s => Assert.Equal(0.5f, s)); // a stun never speeds a slow player up
         Assert.False(rig.Player.IsStun);
-        Assert.Equal(0.5f, rig.Player.speed);
     }
 
     [Fact]

@@ -173,14 +173,15 @@ public class PlayerMovement : SceneScript
         if (mainCam) mainCam!.fieldOfView += (target - mainCam.fieldOfView) * Mathf.Clamp01(dt * fovChangeSpeed);
     }
 
-    /// <summary>Slows to no less than <see cref="stunPlayerSpeed"/> for <see cref="stunTime"/> seconds, then speeds up
-    /// back to <see cref="prevPlayerSpeed"/>; the stun ends on the frame the speed gets there.</summary>
+    /// <summary>Slows to no less than <see cref="stunPlayerSpeed"/> (a slower player keeps its speed) for
+    /// <see cref="stunTime"/> seconds, then speeds up back to <see cref="prevPlayerSpeed"/>, never past it; the stun
+    /// ends on the frame the speed gets there.</summary>
     private void StunStep(float dt)
     {
         currentStunTime += dt;
         if (currentStunTime < stunTime)
         {
-            speed = MathF.Max(stunPlayerSpeed, speed - StunAcceleration * dt);
+            if (speed > stunPlayerSpeed) speed = MathF.Max(stunPlayerSpeed, speed - StunAcceleration * dt);
             return;
         }
         speed = MathF.Min(prevPlayerSpeed, speed + StunAcceleration * dt);

@@ -8,8 +8,9 @@ namespace Nelvi.Platform;
 /// <item>while the cursor is locked, the mouse is a finger (<see cref="LookFingerId"/>) resting right of the screen's
 /// middle and dragging by the mouse's movement in pixels;</item>
 /// <item>while it is free, the held left button is a finger (<see cref="MouseFingerId"/>) at the pointer, so a drag on
-/// the left half drives the floating joystick as a finger would. A press on the right half with
-/// <see cref="LockOnRightHalfPress"/> locks the cursor instead; <see cref="UnlockKey"/> frees it.</item>
+/// the left half drives the floating joystick as a finger would. A press on the right half outside UI controls with
+/// <see cref="LockOnRightHalfPress"/> locks the cursor instead, unless the game is paused; <see cref="UnlockKey"/>
+/// and any pause (time scale 0) free it, so menus can be clicked.</item>
 /// </list>
 /// </summary>
 public sealed class DesktopTouchEmulation : EngineSystem
@@ -49,13 +50,14 @@ public sealed class DesktopTouchEmulation : EngineSystem
             return;
         }
         Stick = ReadStick();
-        if (device.CursorLocked && device.WasKeyPressed(UnlockKey)) device.CursorLocked = false;
+        bool paused = Engine.Time.timeScale == 0f;
+        if (device.CursorLocked && (paused || device.WasKeyPressed(UnlockKey))) device.CursorLocked = false;
         Vector2 screen = device.ScreenSize;
 
         if (device.CursorLocked) LookFinger(device, screen);
         else if (lookFingerDown) EndLookFinger(screen);
 
-        if (!device.CursorLocked) MouseFinger(device, screen);
+        if (!device.CursorLocked) MouseFinger(device, screen, paused);
         else if (mouseFingerDown) EndMouseFinger();
     }
 
@@ -86,12 +88,12 @@ public sealed class DesktopTouchEmulation : EngineSystem
         touches.Add(new Touch { fingerId = LookFingerId, phase = TouchPhase.Ended, position = LookSpot(screen) });
     }
 
-    private void MouseFinger(IInputDevice device, Vector2 screen)
+    private void MouseFinger(IInputDevice device, Vector2 screen, bool paused)
     {
         var pos = device.MousePosition;
         if (device.WasMousePressed(MouseButton.Left) && !mouseFingerDown)
         {
-            if (LockOnRightHalfPress && pos.X > screen.X * 0.5f && !TouchInput.IsPointerOverUI(MouseFingerId))
+            if (LockOnRightHalfPress && !paused && pos.X > screen.X * 0.5f && !TouchInput.IsPointerOverUI(MouseFingerId))
             {
                 device.CursorLocked = true;
                 return;
