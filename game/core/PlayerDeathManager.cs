@@ -3,4 +3,6 @@ namespace Nelvi;
 
 public class PlayerDeathManager : SceneScript
 {
+    // Stand-in member: the catch hand-over; acts once per death once it lands.
+    public virtual void PlayerDying() { }
 }

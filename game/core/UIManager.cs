@@ -19,4 +19,11 @@ public class UIManager : SceneScript
     public void IdleCrossHair() => IsInteractCrosshair = false;
 
     public void InteractCrosshair() => IsInteractCrosshair = true;
+
+    // Stand-in members: the crosshair shown or hidden.
+    public bool IsCrosshairShown { get; private set; } = true;
+
+    public void CrosshairEnable() => IsCrosshairShown = true;
+
+    public void CrosshairDisable() => IsCrosshairShown = false;
 }
