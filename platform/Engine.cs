@@ -461,6 +461,9 @@ public sealed class Engine : IDisposable
                         if (na.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) na.SetValue(m, i);
                     f.SetValue(c, na);
                     break;
+                case var set when IsCopyable(value.GetType()):
+                    f.SetValue(c, Activator.CreateInstance(value.GetType(), set)); // sets and dictionaries: the copy's own
+                    break;
                 case IList list when IsList(value.GetType()):
                     var nl = (IList)Activator.CreateInstance(value.GetType())!;
                     foreach (var item in list)
@@ -472,6 +475,9 @@ public sealed class Engine : IDisposable
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    private static bool IsCopyable(Type t) =>
+        t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(HashSet<>) || t.GetGenericTypeDefinition() == typeof(Dictionary<,>));
 
     /// <summary>Sends a callback to every live script (application pause and focus).</summary>
     public void Broadcast(Action<SceneScript> call)

@@ -172,6 +172,8 @@ public class LifecycleTests : EngineTest
         Assert.Same(copy.transform.Find("Flame")!.gameObject, copied.target);
         Assert.Same(copy.transform.Find("Flame"), copied.others[0]);
         Assert.NotSame(link.others, copied.others);
+        Assert.NotSame(link.seen, copied.seen);
+        Assert.NotSame(link.counts, copied.counts);
         Assert.Same(copy, copied.outside);
         Assert.Same(stranger, copied.elsewhere);
         Assert.Equal(new Vector3(1, 2, 3), copy.transform.position);
@@ -199,6 +201,8 @@ public class LifecycleTests : EngineTest
     {
         public SceneObject? target, outside, elsewhere;
         public List<Transform> others = new();
+        public HashSet<string> seen = new();
+        public readonly Dictionary<string, int> counts = new();
         public int awakeCount;
         protected internal override void Awake() => awakeCount++;
     }

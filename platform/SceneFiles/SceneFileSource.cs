@@ -47,6 +47,12 @@ public sealed class SceneFileSource : ISceneSource
 
     internal AssetLibrary Assets { get; }
 
+    /// <summary>
+    /// An authored asset by name (<c>assets/**/&lt;name&gt;.asset.json</c>), loaded once and shared with the scenes.
+    /// Throws <see cref="SceneLoadException"/> naming the file and field when it is missing or broken.
+    /// </summary>
+    public T LoadAsset<T>(string name) where T : AuthoredAsset => (T)Assets.Get(name, typeof(T), new Where("code"));
+
     public bool Contains(string sceneName) => scenes.ContainsKey(sceneName);
 
     public ISceneDescription Read(string sceneName)
