@@ -202,3 +202,29 @@ public sealed class SceneFileLoadingTests : IDisposable
         Assert.Equal("Zedido", engine.ActiveScene.name);
     }
 }
+
+public sealed class AuthoredPropertyTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "nelvi-props-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Collider_shapes_are_written_by_their_property_names()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Props.scene.json"), """
+            { "name": "Props", "objects": [
+              { "name": "Bed", "components": [ { "type": "BoxCollider", "size": [2, 0.6, 1], "center": [0, 0.3, 0] } ] },
+              { "name": "Player", "components": [ { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] } ] }
+            ] }
+            """);
+        using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), Scenes = new SceneFileSource(root) });
+        Assert.True(engine.Scenes.LoadNow("Props"), engine.Scenes.LastError);
+        var box = SceneObject.Find("Bed")!.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(2, 0.6f, 1), box.size);
+        Assert.Equal(new Vector3(0, 0.3f, 0), box.center);
+        var cc = SceneObject.Find("Player")!.GetComponent<CharacterController>()!;
+        Assert.Equal((0.3f, 1.7f), (cc.radius, cc.height));
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+}

@@ -65,9 +65,9 @@ public sealed class CharacterController : Collider
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private Vector3 sweepDirection, sweepOrigin;
 
-    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
-    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
-    public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
+    [Authored] public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    [Authored] public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
+    [Authored] public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
     public float stepOffset = 0.3f;
     /// <summary>Steepest walkable slope, in degrees.</summary>
     public float slopeLimit = 45f;

@@ -9,8 +9,8 @@ public sealed class BoxCollider : Collider
     private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
 
-    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
-    public Vector3 size { get => sizeValue; set { sizeValue = value; ShapeChanged(); } }
+    [Authored] public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    [Authored] public Vector3 size { get => sizeValue; set { sizeValue = value; ShapeChanged(); } }
 
     internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
@@ -25,8 +25,8 @@ public sealed class SphereCollider : Collider
     private Vector3 centerValue;
     private float radiusValue = 0.5f;
 
-    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
-    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
+    [Authored] public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    [Authored] public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
 
     internal override IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBody)
     {
@@ -45,10 +45,11 @@ public sealed class CapsuleCollider : Collider
     private float heightValue = 2f;
     private int directionValue = 1;
 
-    public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
-    public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
-    public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
+    [Authored] public Vector3 center { get => centerValue; set { centerValue = value; ShapeChanged(); } }
+    [Authored] public float radius { get => radiusValue; set { radiusValue = value; ShapeChanged(); } }
+    [Authored] public float height { get => heightValue; set { heightValue = value; ShapeChanged(); } }
 
+    [Authored]
     public int direction
     {
         get => directionValue;

@@ -14,7 +14,7 @@ internal static class AuthoredTypes
     private static int indexedAssemblyCount = -1;
     private static Dictionary<string, List<Type>> components = new();
     private static Dictionary<string, List<Type>> assets = new();
-    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, AuthoredMember>> fieldCache = new();
 
     /// <summary>The component type of that simple name; null with a reason when none or several match.</summary>
     public static Type? Component(string name, out string? problem) => Lookup(name, "component type", Index().Components, out problem);
@@ -70,14 +70,30 @@ internal static class AuthoredTypes
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
     }
 
-    /// <summary>The settable fields of a type by name; a field of a derived class hides one of the same name further up.</summary>
-    public static IReadOnlyDictionary<string, FieldInfo> Fields(Type type) => fieldCache.GetOrAdd(type, static t =>
+    /// <summary>
+    /// The settable members of a type by name: public fields, fields marked <see cref="AuthoredAttribute"/>, and
+    /// properties with a setter marked <see cref="AuthoredAttribute"/>. A member of a derived class hides one of the same
+    /// name further up.
+    /// </summary>
+    public static IReadOnlyDictionary<string, AuthoredMember> Fields(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
-        var fields = new Dictionary<string, FieldInfo>();
+        var members = new Dictionary<string, AuthoredMember>();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute), true)) && !fields.ContainsKey(f.Name))
-                    fields[f.Name] = f;
-        return fields;
+        {
+            foreach (var f in c.GetFields(flags))
+                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute), true)) && !members.ContainsKey(f.Name))
+                    members[f.Name] = new AuthoredMember(f.Name, f.FieldType, f.SetValue, f.IsInitOnly);
+            foreach (var p in c.GetProperties(flags))
+                if (p.IsDefined(typeof(AuthoredAttribute), true) && p.SetMethod is not null && !members.ContainsKey(p.Name))
+                    members[p.Name] = new AuthoredMember(p.Name, p.PropertyType, p.SetValue, false);
+        }
+        return members;
     });
+}
+
+/// <summary>A field or property that content files may set.</summary>
+internal sealed record AuthoredMember(string Name, Type FieldType, Action<object, object?> Setter, bool IsInitOnly)
+{
+    public void SetValue(object target, object? value) => Setter(target, value);
 }

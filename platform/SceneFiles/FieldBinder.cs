@@ -18,10 +18,10 @@ internal interface ISceneScope
 internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
 {
     /// <summary>Checks and binds every written field of <paramref name="type"/>.</summary>
-    public List<(FieldInfo Field, ValueNode Value)> BindFields(Type type, IEnumerable<(string Name, JsonElement Value, Where Where)> written, ObjectPlan? owner)
+    public List<(AuthoredMember Field, ValueNode Value)> BindFields(Type type, IEnumerable<(string Name, JsonElement Value, Where Where)> written, ObjectPlan? owner)
     {
         var known = AuthoredTypes.Fields(type);
-        var bound = new List<(FieldInfo, ValueNode)>();
+        var bound = new List<(AuthoredMember, ValueNode)>();
         foreach (var (name, value, where) in written)
         {
             if (!known.TryGetValue(name, out var field)) throw where.Fail("no such field");

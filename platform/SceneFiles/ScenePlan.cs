@@ -34,7 +34,7 @@ internal sealed class ComponentPlan(Type type)
     public bool? Enabled;
     /// <summary>Field values as written; replaced by <see cref="Fields"/> once checked.</summary>
     public readonly List<RawField> Raw = new();
-    public readonly List<(FieldInfo Field, ValueNode Value)> Fields = new();
+    public readonly List<(AuthoredMember Field, ValueNode Value)> Fields = new();
 }
 
 /// <summary>The scene's fog and ambient light.</summary>

@@ -37,7 +37,7 @@ internal sealed class ArrayNode(Type elementType, ValueNode[] items) : ValueNode
 }
 
 /// <summary>A plain class or struct filled field by field; unwritten fields keep their defaults.</summary>
-internal sealed class RecordNode(Type type, (FieldInfo Field, ValueNode Value)[] fields) : ValueNode
+internal sealed class RecordNode(Type type, (AuthoredMember Field, ValueNode Value)[] fields) : ValueNode
 {
     public override object? Create(BuildContext? made)
     {
