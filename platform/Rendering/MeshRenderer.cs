@@ -8,7 +8,16 @@ namespace Nelvi.Platform;
 public sealed class MeshRenderer : Behaviour
 {
     public Material[] sharedMaterials = Array.Empty<Material>();
+    /// <summary>Materials written as data; they become <see cref="sharedMaterials"/> when the renderer is first enabled, unless code set those.</summary>
+    public List<MaterialAsset> materials = new();
     private bool ownsFirstMaterial;
+
+    internal override void OnEngineEnable()
+    {
+        base.OnEngineEnable();
+        if (sharedMaterials.Length == 0 && materials.Count > 0)
+            sharedMaterials = materials.Select(m => m.Material).ToArray();
+    }
 
     public Material? sharedMaterial
     {
