@@ -1,0 +1,103 @@
+using RL = Raylib_cs;
+
+namespace Nelvi.Platform.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window: opens it (resizable, 4× MSAA, vsync), creates the engine with the given scene
+/// source, adds the renderer and then the caller's systems, registers the input device as the engine's
+/// <see cref="IInputDevice"/>, loads the start scene and runs frames until the window closes. Takes the pictures
+/// asked for through <see cref="Screenshot"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly ISceneSource scenes;
+    private readonly string startScene;
+    private readonly List<Func<Engine, EngineSystem>> systemFactories = new();
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Nelvi";
+
+    /// <summary>When set, a picture is saved to this path after <see cref="ScreenshotAfterFrames"/> frames and the host stops.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotAfterFrames { get; init; } = 1;
+
+    public DesktopHost(ISceneSource scenes, string startScene)
+    {
+        this.scenes = scenes;
+        this.startScene = startScene;
+    }
+
+    /// <summary>Adds a system made once the engine exists; systems run after the renderer, in the order added.</summary>
+    public DesktopHost AddSystem(Func<Engine, EngineSystem> create)
+    {
+        systemFactories.Add(create);
+        return this;
+    }
+
+    /// <summary>Runs until the window closes. Returns 0 on success, 1 when the window or start scene failed, 2 when a requested screenshot could not be saved.</summary>
+    public int Run()
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
+        RL.Raylib.InitWindow(Width, Height, Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open the game window");
+            return 1;
+        }
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        try
+        {
+            return RunEngine();
+        }
+        finally
+        {
+            Screenshot.BackendAttached = false;
+            RL.Raylib.CloseWindow();
+        }
+    }
+
+    private int RunEngine()
+    {
+        using var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
+        engine.AddSystem(new RaylibRenderer());
+        foreach (var create in systemFactories) engine.AddSystem(create(engine));
+        engine.SetService<IInputDevice>(new RaylibInputDevice());
+        Screenshot.BackendAttached = true;
+        Screen.width = RL.Raylib.GetScreenWidth();
+        Screen.height = RL.Raylib.GetScreenHeight();
+
+        if (!engine.Scenes.LoadNow(startScene)) return 1;
+
+        int frames = 0;
+        while (!RL.Raylib.WindowShouldClose())
+        {
+            if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
+            RL.Raylib.BeginDrawing();
+            engine.RunFrame();
+            frames++;
+            bool saved = true;
+            string? shot = Screenshot.TakeRequest();
+            if (shot is not null) saved = SaveScreen(shot);
+            RL.Raylib.EndDrawing();
+            if (shot is not null && shot == ScreenshotPath) return saved ? 0 : 2;
+        }
+        return 0;
+    }
+
+    /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG.</summary>
+    private static bool SaveScreen(string path)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.Raylib.LoadImageFromScreen();
+        bool ok = RL.Raylib.ExportImage(image, full);
+        RL.Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Screenshot could not be saved to {full}");
+        return ok;
+    }
+}

@@ -1,0 +1,124 @@
+namespace Nelvi.Platform.Raylib;
+
+/// <summary>
+/// The world's lighting shader (GLSL 330): per-pixel diffuse and a little specular from up to
+/// <see cref="MaxLights"/> point and spot lights plus one directional light, ambient light, emission and
+/// linear / exponential / exponential-squared fog. Colours arrive as authored (sRGB) and are lit in linear space.
+/// </summary>
+internal static class LitShader
+{
+    public const int MaxLights = 16;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTiling;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTiling.xy + uvTiling.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        #define MAX_LIGHTS 16
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform vec3 emission;
+        uniform float glossiness;
+
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];  // position, range
+        uniform vec4 lightColorKind[MAX_LIGHTS]; // colour × intensity (linear), 0 point / 1 spot
+        uniform vec4 lightDirCone[MAX_LIGHTS];   // direction the light faces, cosine of the cone's half angle
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+
+        uniform int fogMode;      // 0 off, 1 linear, 2 exponential, 3 exponential squared
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;   // start, end, density
+
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        vec3 shade(vec3 albedo, vec3 n, vec3 v, vec3 l, vec3 radiance, float shininess, float specular)
+        {
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * specular * ndl;
+            return radiance * (albedo * ndl + vec3(spec));
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 albedo = toLinear(texel.rgb) * toLinear(tint.rgb) * toLinear(fragColor.rgb);
+            float alpha = texel.a * tint.a * fragColor.a;
+
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toView = viewPos - fragPosition;
+            float viewDist = length(toView);
+            vec3 v = toView / max(viewDist, 1e-4);
+            float shininess = mix(12.0, 96.0, glossiness);
+            float specular = 0.03 + 0.35 * glossiness;
+
+            vec3 color = toLinear(ambient) * albedo;
+            color += shade(albedo, n, v, -sunDir, sunColor, shininess, specular);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPosRange[i].xyz - fragPosition;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 1e-4);
+                float x = d / lightPosRange[i].w;
+                float fade = clamp(1.0 - x * x * x * x, 0.0, 1.0);
+                float att = fade * fade / (1.0 + 25.0 * x * x);
+                if (lightColorKind[i].w > 0.5)
+                {
+                    float c = dot(-l, lightDirCone[i].xyz);
+                    float outer = lightDirCone[i].w;
+                    att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
+                }
+                color += shade(albedo, n, v, l, lightColorKind[i].rgb * att, shininess, specular);
+            }
+            color += toLinear(emission);
+
+            if (fogMode != 0)
+            {
+                float visible;
+                if (fogMode == 1) visible = clamp((fogParams.y - viewDist) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+                else if (fogMode == 2) visible = exp(-fogParams.z * viewDist);
+                else { float k = fogParams.z * viewDist; visible = exp(-k * k); }
+                color = mix(toLinear(fogColor), color, visible);
+            }
+
+            color = color / (1.0 + 0.12 * color);
+            finalColor = vec4(pow(color, vec3(1.0 / 2.2)), alpha);
+        }
+        """;
+}

@@ -1,0 +1,173 @@
+using RL = Raylib_cs;
+
+namespace Nelvi.Platform.Raylib;
+
+/// <summary>
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>.
+/// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
+/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn;
+/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
+/// </summary>
+public sealed class RaylibRenderer : EngineSystem, IDisposable
+{
+    private readonly GpuCache cache = new();
+    private readonly SceneLights lights = new();
+    private readonly OverlayDrawer overlay = new();
+    private readonly RL.Shader shader;
+    private RL.Material drawMaterial;
+    private readonly Locations loc;
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> opaque = new();
+    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> transparent = new();
+    private bool disposed;
+
+    /// <summary>How many meshes were drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public RaylibRenderer()
+    {
+        shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (shader.Id == 0 || shader.Id == RL.Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
+        loc = new Locations(shader);
+        drawMaterial = RL.Raylib.LoadMaterialDefault();
+        drawMaterial.Shader = shader;
+    }
+
+    protected internal override void Render()
+    {
+        Screen.width = RL.Raylib.GetScreenWidth();
+        Screen.height = RL.Raylib.GetScreenHeight();
+        var camera = Camera.main;
+        var clear = RenderSettings.fog ? RenderSettings.fogColor : camera?.backgroundColor ?? Color.black;
+        RL.Raylib.ClearBackground(ToRaylib(clear));
+        DrawnLastFrame = 0;
+        if (camera is not null) DrawWorld(camera);
+        overlay.Draw(cache);
+        cache.EndFrame();
+    }
+
+    private void DrawWorld(Camera camera)
+    {
+        var eye = camera.transform.position;
+        var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, Screen.aspect);
+
+        RL.Rlgl.DrawRenderBatchActive();
+        var savedProjection = RL.Rlgl.GetMatrixProjection();
+        var savedModelview = RL.Rlgl.GetMatrixModelview();
+        // Raylib's matrices are the transposes of System.Numerics' row-vector ones.
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        RL.Rlgl.EnableDepthTest();
+
+        SetFrameUniforms(eye);
+        Collect(eye);
+        foreach (var item in opaque) Draw(item.Renderer, item.Mesh);
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            RL.Rlgl.DisableDepthMask();
+            foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
+            RL.Rlgl.EnableDepthMask();
+        }
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetMatrixProjection(savedProjection);
+        RL.Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private void Collect(Vector3 eye)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var r in Engine.FindObjectsOfType<MeshRenderer>(false))
+        {
+            var mesh = r.GetComponent<MeshFilter>()?.mesh;
+            if (mesh is null || r.sharedMaterials.Length == 0) continue;
+            float distance = Vector3.Distance(eye, r.transform.position);
+            if (r.sharedMaterials[0].color.a < 0.999f) transparent.Add((r, mesh, distance));
+            else opaque.Add((r, mesh, distance));
+        }
+    }
+
+    private void SetFrameUniforms(Vector3 eye)
+    {
+        lights.Gather(Engine.FindObjectsOfType<Light>(false), eye);
+        SetVec3(loc.ViewPos, eye);
+        SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
+        SetInt(loc.LightCount, lights.Count);
+        if (lights.Count > 0)
+        {
+            RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
+            RL.Raylib.SetShaderValueV(shader, loc.LightColorKind, lights.ColorKind, RL.ShaderUniformDataType.Vec4, lights.Count);
+            RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
+        }
+        SetVec3(loc.SunDir, lights.SunDirection);
+        SetVec3(loc.SunColor, lights.SunColor);
+        SetInt(loc.FogMode, RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
+        SetVec3(loc.FogColor, Rgb(RenderSettings.fogColor));
+        SetVec3(loc.FogParams, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
+    }
+
+    private unsafe void Draw(MeshRenderer renderer, Mesh mesh)
+    {
+        if (cache.MeshFor(mesh) is not RL.Mesh gpu) return;
+        var m = renderer.sharedMaterials[0];
+        drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.TextureFor(m.mainTexture);
+        drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
+        var tiling = m.HasProperty(Material.MainTextureTilingProperty) ? m.GetVector(Material.MainTextureTilingProperty) : new Vector4(1, 1, 0, 0);
+        RL.Raylib.SetShaderValue(shader, loc.UvTiling, tiling, RL.ShaderUniformDataType.Vec4);
+        RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
+        SetVec3(loc.Emission, Rgb(m.emissionColor));
+        RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
+        RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
+        DrawnLastFrame++;
+    }
+
+    private void SetVec3(int location, Vector3 v) => RL.Raylib.SetShaderValue(shader, location, v, RL.ShaderUniformDataType.Vec3);
+
+    private void SetInt(int location, int v) => RL.Raylib.SetShaderValue(shader, location, v, RL.ShaderUniformDataType.Int);
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    internal static RL.Color ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    protected internal override void Shutdown() => Dispose();
+
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        overlay.Dispose();
+        cache.Dispose();
+        // the material's maps are ours; its shader is unloaded separately, so detach it first
+        drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };
+        drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = default;
+        RL.Raylib.UnloadMaterial(drawMaterial);
+        RL.Raylib.UnloadShader(shader);
+    }
+
+    private sealed class Locations(RL.Shader s)
+    {
+        public readonly int UvTiling = RL.Raylib.GetShaderLocation(s, "uvTiling");
+        public readonly int Tint = RL.Raylib.GetShaderLocation(s, "tint");
+        public readonly int Emission = RL.Raylib.GetShaderLocation(s, "emission");
+        public readonly int Glossiness = RL.Raylib.GetShaderLocation(s, "glossiness");
+        public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
+        public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
+        public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
+        public readonly int LightPosRange = RL.Raylib.GetShaderLocation(s, "lightPosRange");
+        public readonly int LightColorKind = RL.Raylib.GetShaderLocation(s, "lightColorKind");
+        public readonly int LightDirCone = RL.Raylib.GetShaderLocation(s, "lightDirCone");
+        public readonly int SunDir = RL.Raylib.GetShaderLocation(s, "sunDir");
+        public readonly int SunColor = RL.Raylib.GetShaderLocation(s, "sunColor");
+        public readonly int FogMode = RL.Raylib.GetShaderLocation(s, "fogMode");
+        public readonly int FogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
+        public readonly int FogParams = RL.Raylib.GetShaderLocation(s, "fogParams");
+    }
+}
