@@ -39,7 +39,7 @@ public static class Mansion
     // The moon over the courtyard: a light's kind cannot be written in a scene file yet (its field is named "type"),
     // so the moonlight is a wide, dim, bluish point light high above the open courtyard.
     private static Node Moonlight() =>
-        new Node("Moonlight").At(2, 16, -3).With("Light", ("color", "#8fa4d8"), ("intensity", 0.7f), ("range", 24f));
+        new Node("Moonlight").At(2, 16, -3).With("Light", ("color", "#8fa4d8"), ("intensity", 1.1f), ("range", 26f));
 
     private static Node FloorVolumes()
     {
@@ -133,7 +133,7 @@ public static class Mansion
         var n = new Node("Courtyard");
         n.Add(Floor("Floor", -5, 5, -5, 5, 0, "Courtyard Stone", tag: "Courtyard"));
         n.Add(new Node("Courtyard Volume") { Layer = "Trigger" }.At(0, 2, 0).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(9.6f, 4, 9.6f))));
-        n.Add(new Node("Moon Glow").At(0, 6, 0).With("Light", ("color", "#6f86c8"), ("intensity", 0.9f), ("range", 11f)));
+        n.Add(new Node("Moon Glow").At(0, 6, 0).With("Light", ("color", "#6f86c8"), ("intensity", 1.3f), ("range", 12f)));
         var kund = n.Add(new Node("Havan Kund").At(0, 0, 0));
         kund.Add(Deco("Rim North", new(0, 0.08f, 0.55f), new(1.3f, 0.16f, 0.2f), "Brick"));
         kund.Add(Deco("Rim South", new(0, 0.08f, -0.55f), new(1.3f, 0.16f, 0.2f), "Brick"));
@@ -175,6 +175,9 @@ public static class Mansion
             n.Add(Floor($"{name} Floor North", -7.5f, 7.5f, 5, 7.5f, y, look));
             n.Add(Floor($"{name} Floor West", -7.5f, -5, -5, 5, y, look));
             n.Add(Floor($"{name} Floor East", 5, 7.5f, -5, 5, y, look));
+            if (y >= Upper)
+                foreach (var (a, b, c, d) in new[] { (-7.5f, 7.5f, -7.5f, -5f), (-7.5f, 7.5f, 5f, 7.5f), (-7.5f, -5f, -5f, 5f), (5f, 7.5f, -5f, 5f) })
+                    n.Add(Rename(Underside(a, b, c, d), $"Ceiling Below {a} {c}"));
         }
         foreach (var (x, z, yaw) in new[] { (-7.35f, -2.5f, 90f), (7.35f, 2.5f, -90f), (2.5f, -7.35f, 0f), (-2.5f, 7.35f, 180f) })
             n.Add(Lamp(new(x, 2.1f, z), yaw, 1.6f));
@@ -187,8 +190,15 @@ public static class Mansion
     {
         var n = new Node(name).At((x0 + x1) / 2, y, (z0 + z1) / 2);
         n.Add(Floor("Floor", x0, x1, z0, z1, y, floor));
+        if (y >= Upper) n.Add(Underside(x0, x1, z0, z1));
         return n;
     }
+
+    /// <summary>The plastered ceiling of the room below an upper floor.</summary>
+    private static Node Underside(float x0, float x1, float z0, float z1) =>
+        Deco("Ceiling Below", new((x0 + x1) / 2, GroundWall - 0.015f, (z0 + z1) / 2), new(x1 - x0, 0.02f, z1 - z0), "Ceiling");
+
+    private static Node Rename(Node n, string name) { n.Name = name; return n; }
 
     private static Node Bed(float x, float y, float z, float yaw) => new Node("Bed") { Use = "Bed" }.At(x, y, z).Turn(0, yaw, 0);
     private static Node Cupboard(float x, float y, float z, float yaw) => new Node("Cupboard") { Use = "Cupboard" }.At(x, y, z).Turn(0, yaw, 0);
@@ -368,6 +378,8 @@ public static class Mansion
         landing.Add(Floor("Floor", -13, -7.5f, 5, 15, y, "Teak"));
         landing.Add(Floor("Floor Top", -15, -13, 11.4f, 15, y, "Teak"));
         landing.Add(Floor("Floor Bottom", -15, -13, 5, 6, y, "Teak"));
+        landing.Add(Rename(Underside(-13, -7.5f, 5, 15), "Ceiling Below"));
+        landing.Add(Rename(Underside(-15, -13, 11.4f, 15), "Ceiling Below Top"));
         landing.Add(Lamp(new(-7.65f, y + 2.1f, 12), -90, 1.5f));
         yield return landing;
 

@@ -61,8 +61,8 @@ public static class Parts
         if (a1 - a > 0.01f) { var (mn, mx) = box(a, a1, y0, top); yield return Solid("Wall", name, mn, mx, look); }
     }
 
-    public static Node Lamp(Vector3 at, float yaw, float intensity = 2.2f) =>
-        new Node("Oil Lamp") { Use = "Oil Lamp" }.At(at).Turn(0, yaw, 0).Set("Flame Light/Light.intensity", intensity);
+    public static Node Lamp(Vector3 at, float yaw, float intensity = 2.6f) =>
+        new Node("Oil Lamp") { Use = "Oil Lamp" }.At(at).Turn(0, yaw, 0).Set("Flame Light/Light.intensity", intensity * 1.3f);
 
     public static Node Point(string name, Vector3 at) => new Node(name).At(at);
 }

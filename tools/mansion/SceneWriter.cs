@@ -32,7 +32,7 @@ public static class SceneWriter
         var sb = new StringBuilder();
         sb.Append("// The mansion Zedido. Written by tools/mansion (dotnet run --project tools/mansion -- scene); edit the tool, not this file.\n");
         sb.Append("{\n  \"name\": \"Zedido\",\n  \"include\": [\"mansion\"],\n");
-        sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.2, \"fogColor\": \"#07080c\", \"ambient\": \"#14121a\" },\n");
+        sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.14, \"fogColor\": \"#07080c\", \"ambient\": \"#1a1720\" },\n");
         sb.Append("  \"objects\": [\n").Append(Managers);
         for (int i = 0; i < roots.Count; i++)
         {

@@ -53,7 +53,7 @@ public static class Templates
         lamp.Add(Deco("Bracket", new(0, -0.06f, -0.08f), new(0.05f, 0.04f, 0.18f), "Brass"));
         lamp.Add(Round("Bowl", "Sphere", new(0, 0, 0), 0.06f, 0.12f, "Brass"));
         lamp.Add(Round("Flame", "Cone", new(0, 0.09f, 0), 0.014f, 0.07f, "Flame"));
-        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.2f), ("range", 4.5f)));
+        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)));
 
         // a carved teak pillar of one storey, on a stone foot
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
