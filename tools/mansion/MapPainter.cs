@@ -22,6 +22,8 @@ public static class MapPainter
         using var scene = JsonDocument.Parse(File.ReadAllText(sceneFile), Options);
         var templates = new Dictionary<string, JsonElement>();
         var docs = new List<JsonDocument>();
+        if (scene.RootElement.TryGetProperty("templates", out var own))
+            foreach (var t in own.EnumerateObject()) templates[t.Name] = t.Value;
         if (scene.RootElement.TryGetProperty("include", out var includes))
             foreach (var inc in includes.EnumerateArray())
             {

@@ -4,8 +4,7 @@ using System.Text;
 namespace Nelvi.Mansion;
 
 /// <summary>
-/// Writes the level: the scene file (the level's managers and player, then the house), the shared template file
-/// and the table of surfaces (object path to look) the house is drawn with.
+/// Writes the level: the scene file (the house's templates, the level's managers and player, then the house) and the table of surfaces (object path to look) the house is drawn with.
 /// </summary>
 public static class SceneWriter
 {
@@ -31,8 +30,17 @@ public static class SceneWriter
 
         var sb = new StringBuilder();
         sb.Append("// The mansion Zedido. Written by tools/mansion (dotnet run --project tools/mansion -- scene); edit the tool, not this file.\n");
-        sb.Append("{\n  \"name\": \"Zedido\",\n  \"include\": [\"mansion\"],\n");
+        sb.Append("{\n  \"name\": \"Zedido\",\n");
         sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.14, \"fogColor\": \"#07080c\", \"ambient\": \"#1a1720\" },\n");
+        sb.Append("  \"templates\": {\n");
+        int n = 0;
+        foreach (var (name, t) in templates)
+        {
+            sb.Append("    ").Append(Node.Str(name)).Append(":\n");
+            t.Write(sb, 6, asTemplate: true);
+            sb.Append(++n < templates.Count ? ",\n" : "\n");
+        }
+        sb.Append("  },\n");
         sb.Append("  \"objects\": [\n").Append(Managers);
         for (int i = 0; i < roots.Count; i++)
         {
@@ -41,18 +49,6 @@ public static class SceneWriter
         }
         sb.Append("  ]\n}\n");
         File.WriteAllText(Path.Combine(contentRoot, "scenes", "Zedido.scene.json"), sb.ToString());
-
-        var tb = new StringBuilder("// Pieces of the mansion shared by its scenes. Written by tools/mansion.\n{\n  \"templates\": {\n");
-        int n = 0;
-        foreach (var (name, t) in templates)
-        {
-            tb.Append("    ").Append(Node.Str(name)).Append(":\n");
-            t.Write(tb, 6, asTemplate: true);
-            tb.Append(++n < templates.Count ? ",\n" : "\n");
-        }
-        tb.Append("  }\n}\n");
-        Directory.CreateDirectory(Path.Combine(contentRoot, "scenes", "templates"));
-        File.WriteAllText(Path.Combine(contentRoot, "scenes", "templates", "mansion.templates.json"), tb.ToString());
 
         File.WriteAllText(looksFile, LooksTable(roots, templates));
     }

@@ -3,7 +3,7 @@ using static Nelvi.Mansion.Parts;
 
 namespace Nelvi.Mansion;
 
-/// <summary>The repeated pieces of the house, written to the shared template file "mansion".</summary>
+/// <summary>The repeated pieces of the house, written into the scene's own templates.</summary>
 public static class Templates
 {
     public static Dictionary<string, Node> All()
