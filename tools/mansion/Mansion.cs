@@ -458,7 +458,12 @@ public static class Mansion
         cave.Add(Solid("Rock", "Cave Wall South", new(-4.25f, CaveFloor, 16.25f), new(4.5f, -0.3f, 16.5f)));
         cave.Add(Solid("Rock", "Cave Wall South", new(7.5f, CaveFloor, 16.25f), new(10.25f, -0.3f, 16.5f)));
         foreach (var (x, z, r) in new[] { (3f, 20f, 0.5f), (8.5f, 23f, 0.7f), (5f, 26.5f, 0.45f) })
-            cave.Add(Round("Rock Column", "Cylinder", new(x, CaveFloor + 1.8f, z), r, 3.6f, "Rock").With("CapsuleCollider", ("radius", r), ("height", 3.6f)));        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f)));
+            {
+            var column = Round("Rock Column", "Cylinder", new(x, CaveFloor + 1.8f, z), r, 3.6f, "Rock").With("CapsuleCollider", ("radius", r), ("height", 3.6f));
+            column.Tag = "Wall";
+            column.Layer = "Wall";
+            cave.Add(column);
+        }        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f)));
         cave.Add(new Node("Cave Glow").At(4, CaveFloor + 2.8f, 24).With("Light", ("color", "#5a78b0"), ("intensity", 0.6f), ("range", 8f)));
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)
