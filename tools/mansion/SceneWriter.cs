@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Nelvi.Mansion;
+
+/// <summary>
+/// Writes the level: the scene file (the house's templates, the level's managers and player, then the house) and the table of surfaces (object path to look) the house is drawn with.
+/// </summary>
+public static class SceneWriter
+{
+    /// <summary>
+    /// Writes the scene file: the house's templates, then the level's own objects (managers, player, HUD) as the current
+    /// file has them — they are authored by hand and kept — then the house, which is rebuilt.
+    /// </summary>
+    public static void Write(string contentRoot)
+    {
+        var templates = Templates.All();
+        Node.Templates = templates;
+        var roots = Mansion.Build();
+        foreach (var r in roots) Localize(r, Vector3.Zero);
+        foreach (var r in roots.Concat(templates.Values)) SizeColliders(r);
+
+        string path = Path.Combine(contentRoot, "scenes", "Zedido.scene.json");
+        var houseNames = roots.Select(r => r.Name).ToHashSet();
+        var levelObjects = LevelObjects(path, houseNames);
+
+        var sb = new StringBuilder();
+        sb.Append("// The mansion Zedido. The house is written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool,\n");
+        sb.Append("// not the house here. The level's own objects (before the house) are authored by hand and kept when the tool runs.\n");
+        sb.Append("{\n  \"name\": \"Zedido\",\n");
+        sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.14, \"fogColor\": \"#07080c\", \"ambient\": \"#1a1720\" },\n");
+        sb.Append("  \"templates\": {\n");
+        int n = 0;
+        foreach (var (name, t) in templates)
+        {
+            sb.Append("    ").Append(Node.Str(name)).Append(":\n");
+            t.Write(sb, 6, asTemplate: true);
+            sb.Append(++n < templates.Count ? ",\n" : "\n");
+        }
+        sb.Append("  },\n");
+        sb.Append("  \"objects\": [\n");
+        foreach (var raw in levelObjects) sb.Append("    ").Append(raw).Append(",\n");
+        for (int i = 0; i < roots.Count; i++)
+        {
+            roots[i].Write(sb, 4);
+            sb.Append(i + 1 < roots.Count ? ",\n" : "\n");
+        }
+        sb.Append("  ]\n}\n");
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    /// <summary>The root objects of the current file that are not part of the house, as written.</summary>
+    private static List<string> LevelObjects(string path, HashSet<string> houseNames)
+    {
+        if (!File.Exists(path)) return new List<string>();
+        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => !houseNames.Contains(o.GetProperty("name").GetString() ?? ""))
+            .Select(o => Reindent(o.GetRawText()))
+            .ToList();
+    }
+
+    private static string Reindent(string raw) => raw.Replace("\n", "\n    ");
+
+    /// <summary>Turns the world positions the builders use into positions relative to each parent.</summary>
+    private static void Localize(Node node, Vector3 parentWorld)
+    {
+        var world = node.Position ?? parentWorld;
+        if (node.Position is not null) node.Position = world - parentWorld;
+        foreach (var c in node.Children) Localize(c, world);
+    }
+
+    /// <summary>
+    /// Each sized box collider becomes a child "Collider", placed at the centre and scaled to the size (the shape
+    /// follows the object's scale); the map painter draws the plan from these children.
+    /// </summary>
+    private static void SizeColliders(Node node)
+    {
+        foreach (var c in node.Children.ToList()) SizeColliders(c);
+        for (int i = node.Components.Count - 1; i >= 0; i--)
+        {
+            var (type, fields) = node.Components[i];
+            if (type is not ("BoxCollider" or "CapsuleCollider")) continue;
+            var size = Vector3.One;
+            var centre = Vector3.Zero;
+            float radius = 0.5f, height = 2f;
+            var kept = new List<(string, object)>();
+            foreach (var (f, v) in fields)
+                switch (f)
+                {
+                    case "size": size = (Vector3)v; break;
+                    case "center": centre = (Vector3)v; break;
+                    case "radius": radius = (float)v; break;
+                    case "height": height = (float)v; break;
+                    default: kept.Add((f, v)); break;
+                }
+            if (type == "CapsuleCollider") size = new Vector3(2 * radius, height, 2 * radius);
+            node.Components.RemoveAt(i);
+            node.Children.Insert(0, new Node("Collider") { Tag = node.Tag, Layer = node.Layer, Position = centre, Scale = size }
+                .With("BoxCollider", kept.ToArray()));
+        }
+        var sized = node.Sets.FirstOrDefault(s => s.Key == "BoxCollider.size");
+        if (sized.Key is not null)
+        {
+            node.Sets.Remove(sized);
+            node.Children.Insert(0, new Node("Collider") { Tag = node.Tag, Layer = node.Layer, Position = Vector3.Zero, Scale = (Vector3)sized.Value }
+                .With("BoxCollider"));
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using static Nelvi.Mansion.Parts;
+
+namespace Nelvi.Mansion;
+
+/// <summary>The repeated pieces of the house, written into the scene's own templates.</summary>
+public static class Templates
+{
+    public static Dictionary<string, Node> All()
+    {
+        var t = new Dictionary<string, Node>();
+
+        t["Wall"] = new Node("Wall") { Tag = "Wall", Layer = "Wall", Look = "Plaster" }
+            .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
+        t["Floor"] = new Node("Floor") { Tag = "Ground", Layer = "Ground", Look = "Teak" }
+            .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
+        t["Rock"] = new Node("Rock") { Tag = "Wall", Layer = "Wall", Look = "Rock" }
+            .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
+
+        var frame = t["Door Frame"] = new Node("Door Frame");
+        float px = DoorWidth / 2 + 0.07f;
+        frame.Add(Deco("Post Left", new(-px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
+        frame.Add(Deco("Post Right", new(px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
+        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.08f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
+        frame.Add(Deco("Threshold", new(0, 0.02f, 0), new(DoorWidth + 0.28f, 0.04f, Thick + 0.1f), "Stone"));
+
+        var bed = t["Bed"] = new Node("Bed") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 0.4f, 0)), ("size", new Vector3(1.6f, 0.8f, 2.1f)));
+        bed.Add(Deco("Frame", new(0, 0.35f, 0), new(1.6f, 0.25f, 2.1f), "Dark Wood"));
+        bed.Add(Deco("Mattress", new(0, 0.56f, 0), new(1.5f, 0.18f, 2f), "Cloth"));
+        bed.Add(Deco("Blanket", new(0, 0.67f, 0.3f), new(1.56f, 0.06f, 1.3f), "Red Cloth"));
+        bed.Add(Deco("Pillow", new(0, 0.71f, -0.75f), new(0.9f, 0.14f, 0.4f), "Cloth"));
+        int i = 1;
+        foreach (var (x, z) in new[] { (-0.75f, -1f), (0.75f, -1f), (-0.75f, 1f), (0.75f, 1f) })
+            bed.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
+        bed.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.5f, 0.8f, 0.06f), "Dark Wood"));
+        bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
+        bed.Add(new Node("BPoint").At(0, 0, 1.7f));
+        bed.Add(new Node("ChasePoint").At(0, 0, 2.4f));
+
+        var cup = t["Cupboard"] = new Node("Cupboard") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 1.1f, 0)), ("size", new Vector3(1.4f, 2.2f, 0.7f)));
+        cup.Add(Deco("Body", new(0, 1.05f, 0), new(1.3f, 2.1f, 0.6f), "Dark Wood"));
+        cup.Add(Deco("Door Left", new(-0.32f, 1.1f, 0.31f), new(0.6f, 1.7f, 0.03f), "Carved Wood"));
+        cup.Add(Deco("Door Right", new(0.32f, 1.1f, 0.31f), new(0.6f, 1.7f, 0.03f), "Carved Wood"));
+        cup.Add(Deco("Cornice", new(0, 2.15f, 0), new(1.4f, 0.1f, 0.7f), "Dark Wood"));
+        cup.Add(Round("Handle Left", "Sphere", new(-0.05f, 1.1f, 0.34f), 0.025f, 0.05f, "Brass"));
+        cup.Add(Round("Handle Right", "Sphere", new(0.05f, 1.1f, 0.34f), 0.025f, 0.05f, "Brass"));
+        cup.Add(new Node("TpPoint").At(0, 0.1f, 0));
+        cup.Add(new Node("BPoint").At(0, 0, 1.1f));
+        cup.Add(new Node("ChasePoint").At(0, 0, 1.8f));
+
+        // an oil lamp on a wall bracket; the lamp faces local +Z, away from the wall it hangs on
+        var lamp = t["Oil Lamp"] = new Node("Oil Lamp");
+        lamp.Add(Deco("Bracket", new(0, -0.06f, -0.08f), new(0.05f, 0.04f, 0.18f), "Brass"));
+        lamp.Add(Round("Bowl", "Sphere", new(0, 0, 0), 0.06f, 0.12f, "Brass"));
+        lamp.Add(Round("Flame", "Cone", new(0, 0.09f, 0), 0.014f, 0.07f, "Flame"));
+        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)));
+
+        // a carved teak pillar of one storey, on a stone foot
+        var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
+            .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
+        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(0.5f, 0.3f, 0.5f), "Stone"));
+        pillar.Add(Round("Shaft", "Cylinder", new(0, 1.7f, 0), 0.15f, 2.8f, "Carved Wood"));
+        pillar.Add(Round("Ring Low", "Cylinder", new(0, 0.55f, 0), 0.19f, 0.1f, "Carved Wood"));
+        pillar.Add(Round("Ring Mid", "Cylinder", new(0, 1.5f, 0), 0.18f, 0.06f, "Carved Wood"));
+        pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
+        pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
+        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.9f, 0.16f, 0.3f), "Dark Wood"));
+        return t;
+    }
+}
