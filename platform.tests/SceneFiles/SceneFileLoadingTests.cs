@@ -208,13 +208,14 @@ public sealed class AuthoredPropertyTests : IDisposable
     private readonly string root = Path.Combine(Path.GetTempPath(), "nelvi-props-" + Guid.NewGuid().ToString("N"));
 
     [Fact]
-    public void Collider_shapes_are_written_by_their_property_names()
+    public void Collider_shapes_and_light_kinds_are_written_by_name()
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "scenes", "Props.scene.json"), """
             { "name": "Props", "objects": [
               { "name": "Bed", "components": [ { "type": "BoxCollider", "size": [2, 0.6, 1], "center": [0, 0.3, 0] } ] },
-              { "name": "Player", "components": [ { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] } ] }
+              { "name": "Player", "components": [ { "type": "CharacterController", "radius": 0.3, "height": 1.7, "center": [0, 0.85, 0] } ] },
+              { "name": "Moon", "components": [ { "type": "Light", "kind": "Directional", "intensity": 0.3 } ] }
             ] }
             """);
         using var engine = new Engine(new EngineOptions { Clock = new ManualClock(), Scenes = new SceneFileSource(root) });
@@ -224,6 +225,7 @@ public sealed class AuthoredPropertyTests : IDisposable
         Assert.Equal(new Vector3(0, 0.3f, 0), box.center);
         var cc = SceneObject.Find("Player")!.GetComponent<CharacterController>()!;
         Assert.Equal((0.3f, 1.7f), (cc.radius, cc.height));
+        Assert.Equal(LightType.Directional, SceneObject.Find("Moon")!.GetComponent<Light>()!.type);
     }
 
     public void Dispose() => Directory.Delete(root, recursive: true);

@@ -34,7 +34,15 @@ public enum LightType { Spot = 0, Directional = 1, Point = 2 }
 /// <summary>A light: point, spot or directional.</summary>
 public sealed class Light : Behaviour
 {
-    public LightType type = LightType.Point;
+    /// <summary>The light's kind; scene files write it as "kind" (their "type" names the component).</summary>
+    public LightType kind = LightType.Point;
+
+    public LightType type
+    {
+        get => kind;
+        set => kind = value;
+    }
+
     public Color color = Color.white;
     public float intensity = 1f;
     public float range = 10f;
