@@ -11,7 +11,7 @@ public sealed class Image : Graphic
     public bool filled;
     public ImageFillMethod fillMethod = ImageFillMethod.Horizontal;
     public float fillAmount = 1f;
-    /// <summary>Linear fills grow from the left or bottom; when true from the right or top. Radial fills turn clockwise.</summary>
+    /// <summary>Linear fills grow from the left or bottom; when true from the right or top. Radial fills turn clockwise, or counter-clockwise when true.</summary>
     public bool fillReversed;
 }
 
