@@ -8,7 +8,7 @@ namespace Nelvi.Platform;
 /// later in the hierarchy) and up its parents to the first component handling it (<see cref="IPointerDownHandler"/>
 /// and the other handler interfaces). Enter and exit go to every object that the pointer comes over or leaves
 /// (the target and its parents). A click is a press and a release over the same object without a drag. A press
-/// selects the <see cref="Selectable"/> under it (and deselects the previous one); a press on nothing deselects.
+/// selects the object under it that handles <see cref="ISelectHandler"/> (every widget does) (and deselects the previous one); a press on nothing deselects.
 /// </summary>
 public sealed class EventSystem : SceneScript
 {
@@ -75,7 +75,7 @@ public sealed class EventSystem : SceneScript
             p.ClickTarget = hit is null ? null : Find<IPointerClickHandler>(hit);
             p.DragTarget = hit is null ? null : Find<IDragHandler>(hit);
             e.pointerPress ??= p.ClickTarget;
-            Select(hit is null ? null : hit.GetComponentInParent<Selectable>()?.gameObject, e);
+            Select(hit is null ? null : Find<ISelectHandler>(hit), e);
         }
         else if (p.Down && p.DragTarget is not null)
         {
