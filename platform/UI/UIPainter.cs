@@ -107,6 +107,18 @@ public sealed class UIPainter
         var angles = new List<float>();
         for (float a = 0; a < MathF.Abs(sweep); a += 3f) angles.Add(start + MathF.Sign(sweep) * a);
         angles.Add(start + sweep);
+        // the rectangle's corners, so the fan follows the edges exactly
+        foreach (var corner in new[] { r.min, r.max, new Vector2(r.x, r.yMax), new Vector2(r.xMax, r.y) })
+        {
+            if (corner == origin) continue;
+            float a = MathF.Atan2(corner.Y - origin.Y, corner.X - origin.X) * 180f / MathF.PI;
+            for (int turn = -1; turn <= 1; turn++)
+            {
+                float along = (a + 360f * turn - start) * MathF.Sign(sweep);
+                if (along > 0 && along < MathF.Abs(sweep)) angles.Add(a + 360f * turn);
+            }
+        }
+        angles.Sort((x, y) => ((x - start) * MathF.Sign(sweep)).CompareTo((y - start) * MathF.Sign(sweep)));
         var points = new List<Vector2> { origin };
         points.AddRange(angles.Select(a => RayToEdge(r, origin, a)));
         return points;

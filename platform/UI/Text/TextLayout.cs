@@ -27,7 +27,8 @@ public static class TextLayout
         var lines = BreakLines(Pieces(spans, font, size, scale, style, color), wrap ? area.width : float.PositiveInfinity);
         var glyphs = new List<PlacedGlyph>();
         float fallbackAscent = size * scale * 0.8f, fallbackDescent = size * scale * 0.25f;
-        var heights = lines.Select(l => (
+        // spaces take their font from the label, not from the words around them, so they do not set a line's height
+        var heights = lines.Select(l => l.Where(p => !p.IsSpace).ToList()).Select(l => (
             Ascent: l.Count > 0 ? l.Max(p => p.Ascent) : fallbackAscent,
             Descent: l.Count > 0 ? l.Max(p => p.Descent) : fallbackDescent)).ToList();
         float total = heights.Sum(h => (h.Ascent + h.Descent) * lineSpacing);
