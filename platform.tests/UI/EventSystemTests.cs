@@ -133,6 +133,27 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Enter_or_the_gamepad_submits_the_selected_button_and_nothing_when_none_is_selected()
+    {
+        var button = a.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        void Tap(Action<ScriptedInput> press, Action<ScriptedInput> release)
+        {
+            press(input);
+            engine.RunFrames(1);
+            release(input);
+            engine.RunFrames(1);
+        }
+        Tap(i => i.Press(Key.Enter), i => i.Release(Key.Enter));
+        Assert.Equal(0, clicks);
+        EventSystem.current!.SetSelectedGameObject(a);
+        Tap(i => i.Press(Key.Enter), i => i.Release(Key.Enter));
+        Tap(i => i.Press(GamepadButton.South), i => i.Release(GamepadButton.South));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void A_canvas_with_a_higher_sort_order_is_on_top_whatever_the_scene_order()
     {
         var upper = new SceneObject("Upper");

@@ -9,6 +9,7 @@ namespace Nelvi.Platform;
 /// and the other handler interfaces). Enter and exit go to every object that the pointer comes over or leaves
 /// (the target and its parents). A click is a press and a release over the same object without a drag. A press
 /// selects the object under it that handles <see cref="ISelectHandler"/> (every widget does) (and deselects the previous one); a press on nothing deselects.
+/// Enter or the gamepad's south button submits the selected object (<see cref="ISubmitHandler"/>: a button presses).
 /// </summary>
 public sealed class EventSystem : SceneScript
 {
@@ -44,6 +45,9 @@ public sealed class EventSystem : SceneScript
     {
         var device = Engine.Current.GetSystem<InputSystem>()?.Device ?? Engine.Current.GetService<IInputDevice>();
         if (device is null) return;
+        if (currentSelectedGameObject is { destroyed: false } selected
+            && (device.WasKeyPressed(Key.Enter) || device.WasGamepadButtonPressed(GamepadButton.South)))
+            SendSelf<ISubmitHandler>(selected, h => h.OnSubmit());
         bool touching = device.Touches.Count > 0;
         foreach (var t in device.Touches)
             Process(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, 0f);

@@ -29,3 +29,5 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
 public interface ISelectHandler { void OnSelect(PointerEventData? e); }
 public interface IDeselectHandler { void OnDeselect(PointerEventData? e); }
+/// <summary>The selected object was confirmed with Enter or the gamepad's south button.</summary>
+public interface ISubmitHandler { void OnSubmit(); }

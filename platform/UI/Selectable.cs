@@ -40,12 +40,14 @@ public abstract class Selectable : SceneScript, IPointerEnterHandler, IPointerEx
     internal abstract void Paint(UIPainter painter, Rect rect);
 }
 
-/// <summary>A push button: a click (or <see cref="Press"/>) runs <see cref="onClick"/> while it is interactable.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+/// <summary>A push button: a click, submitting it while selected, or <see cref="Press"/> runs <see cref="onClick"/> while it is interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public UIEvent onClick = new();
 
     public void OnPointerClick(PointerEventData e) => Press();
+
+    public void OnSubmit() => Press();
 
     public void Press()
     {
@@ -56,12 +58,14 @@ public sealed class Button : Selectable, IPointerClickHandler
 }
 
 /// <summary>An on/off box; a click flips <see cref="isOn"/> and runs <see cref="onValueChanged"/>.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public bool isOn;
     public UIEvent<bool> onValueChanged = new();
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData e) => OnSubmit();
+
+    public void OnSubmit()
     {
         if (IsInteractable()) SetIsOn(!isOn);
     }
