@@ -179,6 +179,17 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_event_system_the_mouse_is_looked_up_where_the_device_has_it()
+    {
+        EventSystem.current!.enabled = false;
+        Assert.Null(EventSystem.current);
+        MoveTo(OnlyA);
+        Assert.True(UIQuery.IsPointerOverUI());
+        MoveTo(Nothing);
+        Assert.False(UIQuery.IsPointerOverUI());
+    }
+
+    [Fact]
     public void Touches_are_pointers_of_their_own()
     {
         var button = a.AddComponent<Button>();

@@ -130,6 +130,13 @@ public sealed class WidgetTests : IDisposable
         Click(new Vector2(750, 550));
         Assert.False(dropdown.expanded);
         Assert.Equal(0, otherClicks);
+
+        // hiding the menu closes the list for good
+        Click(new Vector2(100, 520));
+        canvas.SetActive(false);
+        canvas.SetActive(true);
+        Assert.False(dropdown.expanded);
+        Assert.Null(EventSystem.Raycast(new Vector2(100, 400)));
     }
 
     [Fact]

@@ -10,8 +10,20 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public int value;
     public UIEvent<int> onValueChanged = new();
 
-    /// <summary>The dropdown whose list is open, if any.</summary>
-    public static Dropdown? Expanded { get; private set; }
+    private static Dropdown? open;
+
+    /// <summary>The dropdown of the running engine whose list is open, if any (it closes when hidden or disabled).</summary>
+    public static Dropdown? Expanded
+    {
+        get => open is { isActiveAndEnabled: true } && open.owner == Engine.CurrentOrNull ? open : null;
+        private set
+        {
+            open = value;
+            if (value is not null) value.owner = Engine.Current;
+        }
+    }
+
+    private Engine? owner;
 
     public bool expanded => Expanded == this;
 
@@ -61,7 +73,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (expanded) Expanded = null;
+        if (open == this) open = null;
     }
 
     internal override void Paint(UIPainter p, Rect r) => p.DropdownBox(r, this);

@@ -16,7 +16,13 @@ public sealed class EventSystem : SceneScript
     /// <summary>Pointer movement, in pixels, after which a press becomes a drag.</summary>
     public float dragThreshold = 6f;
 
-    public static EventSystem? current { get; private set; }
+    private static EventSystem? last;
+
+    /// <summary>The event system of the running engine that was enabled last, while it stays enabled.</summary>
+    public static EventSystem? current =>
+        last is { isActiveAndEnabled: true } && last.owner == Engine.CurrentOrNull ? last : null;
+
+    private Engine? owner;
 
     /// <summary>The selected object (a pressed widget, a field being typed into), or null.</summary>
     public SceneObject? currentSelectedGameObject { get; private set; }
@@ -34,17 +40,15 @@ public sealed class EventSystem : SceneScript
 
     public override int ExecutionOrder => -1000;
 
-    protected internal override void OnEnable() => current = this;
-
-    protected internal override void OnDisable()
+    protected internal override void OnEnable()
     {
-        if (current == this) current = null;
+        owner = Engine.Current;
+        last = this;
     }
 
     protected internal override void Update()
     {
-        var device = Engine.Current.GetSystem<InputSystem>()?.Device ?? Engine.Current.GetService<IInputDevice>();
-        if (device is null) return;
+        if (Device() is not IInputDevice device) return;
         if (currentSelectedGameObject is { destroyed: false } selected
             && (device.WasKeyPressed(Key.Enter) || device.WasGamepadButtonPressed(GamepadButton.South)))
             SendSelf<ISubmitHandler>(selected, h => h.OnSubmit());
@@ -55,6 +59,10 @@ public sealed class EventSystem : SceneScript
             Process(PointerEventData.MousePointerId, device.MousePosition, device.WasMousePressed(MouseButton.Left),
                 device.WasMouseReleased(MouseButton.Left), device.MouseWheel);
     }
+
+    /// <summary>The device the engine reads (its input system's, else the registered one).</summary>
+    internal static IInputDevice? Device() =>
+        Engine.CurrentOrNull is Engine e ? e.GetSystem<InputSystem>()?.Device ?? e.GetService<IInputDevice>() : null;
 
     /// <summary>Feeds one pointer's state for this frame: where it is, and whether it was pressed or released.</summary>
     public void Process(int pointerId, Vector2 position, bool pressed, bool released, float scroll = 0f)

@@ -19,8 +19,7 @@ public sealed class InputField : Selectable
     protected internal override void Update()
     {
         if (!isFocused) return;
-        var device = Engine.Current.GetSystem<InputSystem>()?.Device ?? Engine.Current.GetService<IInputDevice>();
-        if (device is null) return;
+        if (EventSystem.Device() is not IInputDevice device) return;
         bool shift = device.IsKeyDown(Key.LeftShift) || device.IsKeyDown(Key.RightShift);
         for (var k = Key.A; k <= Key.Z; k++)
             if (device.WasKeyPressed(k)) Type((char)((shift ? 'A' : 'a') + (k - Key.A)));

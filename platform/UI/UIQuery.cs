@@ -7,9 +7,13 @@ public static class UIQuery
     public static List<TextLabel> FindAllLabels(bool includeInactive = false) =>
         Engine.CurrentOrNull?.FindObjectsOfType<TextLabel>(includeInactive) ?? new List<TextLabel>();
 
-    /// <summary>True when the pointer (<see cref="PointerEventData.MousePointerId"/> or a finger id) is over a raycast target of an active canvas.</summary>
-    public static bool IsPointerOverUI(int pointerId = PointerEventData.MousePointerId) =>
-        EventSystem.current?.IsPointerOverUI(pointerId) ?? false;
+    /// <summary>True when the pointer (<see cref="PointerEventData.MousePointerId"/> or a finger id) is over a raycast
+    /// target of an active canvas. Without an event system the mouse is looked up where the device has it.</summary>
+    public static bool IsPointerOverUI(int pointerId = PointerEventData.MousePointerId)
+    {
+        if (EventSystem.current is EventSystem es) return es.IsPointerOverUI(pointerId);
+        return pointerId == PointerEventData.MousePointerId && EventSystem.Device() is IInputDevice d && EventSystem.Raycast(d.MousePosition) is not null;
+    }
 
     /// <summary>The UI objects of a canvas in drawing order (parents before children), with the clip rectangle each is drawn in (screen pixels, +Y up).</summary>
     internal static IEnumerable<(SceneObject Obj, Rect? Clip)> Walk(Canvas canvas)
