@@ -2,11 +2,11 @@ namespace Nelvi.Platform.Raylib.Tests;
 
 public class LanguagesWindowTests
 {
-    private static readonly (string Title, string Label)[] Columns =
+    private static readonly (string Title, string Label, string Language)[] Columns =
     {
-        ("English", "Start the game"),
-        ("हिन्दी", "खेल शुरू करें"),
-        ("मराठी", "खेळ सुरू करा"),
+        ("English", "Start the game", "en"),
+        ("हिन्दी", "खेल शुरू करें", "hi"),
+        ("मराठी", "खेळ सुरू करा", "mr"),
     };
 
     [DisplayFact]
@@ -61,6 +61,7 @@ public class LanguagesWindowTests
             rich.GetComponent<TextLabel>()!.richText = true;
             rich.GetComponent<TextLabel>()!.outline = i == 2;
 
+            foreach (var l in panel.Obj.GetComponentsInChildren<TextLabel>(true)) l.language = Columns[i].Language;
             var fill = UIObject(b, panel.Obj, "Fill");
             fill.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(200, 10));
             var image = fill.Obj.GetComponent<Image>()!;

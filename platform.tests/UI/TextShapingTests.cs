@@ -70,4 +70,13 @@ public sealed class TextShapingTests
         Assert.Contains(bitmap.Alpha, a => a is > 0 and < 255);
         Assert.Same(GlyphBitmap.Empty, GlyphRasterizer.Rasterize(font, font.GlyphFor(' '), 32f));
     }
+
+    [Fact]
+    public void Marathi_shapes_with_its_own_letter_forms_where_the_font_has_them()
+    {
+        var font = Font(Devanagari);
+        var hindi = TextShaper.Shape(font, "शाळा", "hi").Glyphs.Select(g => g.GlyphIndex);
+        var marathi = TextShaper.Shape(font, "शाळा", "mr").Glyphs.Select(g => g.GlyphIndex);
+        Assert.NotEqual(hindi, marathi);
+    }
 }

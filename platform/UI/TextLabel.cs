@@ -17,6 +17,8 @@ public sealed class TextLabel : Graphic
     /// <summary>Font file name under content/fonts; empty uses the default font.</summary>
     public string font = "";
     public float fontSize = 24f;
+    /// <summary>Language of the text ("en", "hi", "mr"), for letter forms that differ between languages; empty guesses.</summary>
+    public string language = "";
     public FontStyle fontStyle;
     public bool richText;
     public TextAlignment alignment = TextAlignment.Center;

@@ -13,7 +13,7 @@ public sealed class UIPainter
     private Rect? clip;
 
     private readonly record struct TextKey(string Text, string Font, float Size, FontStyle Style, Color Color, bool Rich,
-        TextAlignment Alignment, bool Wrap, float Spacing, Rect Area, float Scale);
+        TextAlignment Alignment, bool Wrap, float Spacing, Rect Area, float Scale, string Language);
 
     public IReadOnlyList<UIDrawCommand> Build()
     {
@@ -141,11 +141,11 @@ public sealed class UIPainter
     {
         var area = ToScreen(rect);
         var key = new TextKey(label.text, label.font, label.fontSize, label.fontStyle, label.color, label.richText, label.alignment,
-            label.wordWrap, label.lineSpacing, area, scale);
+            label.wordWrap, label.lineSpacing, area, scale, label.language);
         if (!textCache.TryGetValue(label, out var cached) || cached.Key != key)
         {
             cached = (key, TextLayout.Layout(label.Spans, label.font, label.fontSize, label.fontStyle, label.color, label.alignment,
-                label.wordWrap, label.lineSpacing, area, scale));
+                label.wordWrap, label.lineSpacing, area, scale, label.language));
             textCache[label] = cached;
         }
         Glyphs(cached.Block, label.shadow ? label.shadowColor : null, label.shadowOffset * scale,

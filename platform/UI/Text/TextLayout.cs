@@ -20,11 +20,12 @@ public static class TextLayout
         public bool IsSpace => string.IsNullOrWhiteSpace(Run.Text);
     }
 
-    /// <summary>Lays the spans out in <paramref name="area"/> (pixels, top-left origin, +Y down) at <paramref name="scale"/> pixels per unit of size.</summary>
+    /// <summary>Lays the spans out in <paramref name="area"/> (pixels, top-left origin, +Y down) at <paramref name="scale"/>
+    /// pixels per unit of size, shaping for <paramref name="language"/> when one is given.</summary>
     public static TextBlock Layout(IReadOnlyList<TextSpan> spans, string font, float size, FontStyle style, Color color,
-        TextAlignment alignment, bool wrap, float lineSpacing, Rect area, float scale = 1f)
+        TextAlignment alignment, bool wrap, float lineSpacing, Rect area, float scale = 1f, string language = "")
     {
-        var lines = BreakLines(Pieces(spans, font, size, scale, style, color), wrap ? area.width : float.PositiveInfinity);
+        var lines = BreakLines(Pieces(spans, font, size, scale, style, color, language), wrap ? area.width : float.PositiveInfinity);
         var glyphs = new List<PlacedGlyph>();
         float fallbackAscent = size * scale * 0.8f, fallbackDescent = size * scale * 0.25f;
         // spaces take their font from the label, not from the words around them, so they do not set a line's height
@@ -63,7 +64,7 @@ public static class TextLayout
         return line.Take(end).Sum(p => p.Width);
     }
 
-    private static List<List<Piece>> Pieces(IReadOnlyList<TextSpan> spans, string font, float size, float scale, FontStyle style, Color color)
+    private static List<List<Piece>> Pieces(IReadOnlyList<TextSpan> spans, string font, float size, float scale, FontStyle style, Color color, string language)
     {
         // a list of words per line of the source; a word keeps its trailing space as a piece of its own
         var lines = new List<List<Piece>> { new() };
@@ -81,7 +82,7 @@ public static class TextLayout
                     bool first = true;
                     foreach (var (face, part) in FontLibrary.Segment(word, font, bold))
                     {
-                        lines[^1].Add(new Piece(TextShaper.Shape(face, part), px, italic, c, first));
+                        lines[^1].Add(new Piece(TextShaper.Shape(face, part, language), px, italic, c, first));
                         first = false;
                     }
                 }

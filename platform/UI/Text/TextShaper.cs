@@ -17,30 +17,32 @@ public sealed class ShapedRun(FontFace font, string text, ShapedGlyph[] glyphs)
 
 /// <summary>
 /// Shapes text with HarfBuzz: Devanagari conjuncts are joined and vowel signs placed where the script writes them,
-/// Latin gets its kerning and ligatures. Runs are cached by font and text.
+/// Latin gets its kerning and ligatures. A language tag ("mr", "hi") picks the font's local letter forms for that
+/// language (Marathi writes some letters differently from Hindi). Runs are cached by font, text and language.
 /// </summary>
 public static class TextShaper
 {
     private const int CacheLimit = 4096;
-    private static readonly Dictionary<(FontFace, string), ShapedRun> cache = new();
+    private static readonly Dictionary<(FontFace, string, string), ShapedRun> cache = new();
     private static readonly object gate = new();
 
-    public static ShapedRun Shape(FontFace font, string text)
+    public static ShapedRun Shape(FontFace font, string text, string language = "")
     {
         lock (gate)
         {
-            if (cache.TryGetValue((font, text), out var run)) return run;
-            run = ShapeUncached(font, text);
+            if (cache.TryGetValue((font, text, language), out var run)) return run;
+            run = ShapeUncached(font, text, language);
             if (cache.Count >= CacheLimit) cache.Clear();
-            cache[(font, text)] = run;
+            cache[(font, text, language)] = run;
             return run;
         }
     }
 
-    private static ShapedRun ShapeUncached(FontFace font, string text)
+    private static ShapedRun ShapeUncached(FontFace font, string text, string language)
     {
         using var buffer = new HB.Buffer();
         buffer.AddUtf16(text);
+        if (language.Length > 0) buffer.Language = new HB.Language(language);
         buffer.GuessSegmentProperties();
         font.Font.Shape(buffer);
         var infos = buffer.GetGlyphInfoSpan();
