@@ -3,7 +3,8 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>.
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
+/// active <see cref="Canvas"/> (lowest sort order first).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
 /// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
@@ -13,6 +14,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly GpuCache cache = new();
     private readonly SceneLights lights = new();
     private readonly OverlayDrawer overlay = new();
+    private readonly CanvasDrawer canvases = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -27,6 +29,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     public int CachedMeshCount => cache.MeshCount;
     public int CachedTextureCount => cache.TextureCount;
     public int Uploads => cache.Uploads;
+
+    /// <summary>Shaped glyphs rasterised so far, and the atlas textures holding them.</summary>
+    public int CachedGlyphCount => canvases.Atlas.GlyphCount;
+    public int GlyphAtlasPages => canvases.Atlas.PageCount;
 
     public RaylibRenderer()
     {
@@ -48,6 +54,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         DrawnLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
         overlay.Draw(cache);
+        canvases.Draw(cache);
         cache.EndFrame();
     }
 
@@ -168,6 +175,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         overlay.Dispose();
+        canvases.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

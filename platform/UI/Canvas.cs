@@ -1,0 +1,37 @@
+namespace Nelvi.Platform;
+
+/// <summary>
+/// The root of a screen-space UI: its UI objects (children with a <see cref="UIRect"/>) are laid out over the whole
+/// window and drawn over the world, canvases with a higher <see cref="sortOrder"/> on top. With a
+/// <see cref="referenceResolution"/>, one canvas unit is scaled so the reference size fits the screen
+/// (<see cref="matchWidthOrHeight"/> 0 follows the width, 1 the height); without one, a unit is <see cref="scaleFactor"/> pixels.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public int sortOrder;
+    /// <summary>The screen size the layout was made for; zero means no scaling by screen size.</summary>
+    public Vector2 referenceResolution;
+    public float matchWidthOrHeight = 0.5f;
+    public float scaleFactor = 1f;
+
+    /// <summary>Pixels per canvas unit on the current screen.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (referenceResolution.X <= 0 || referenceResolution.Y <= 0) return scaleFactor;
+            float w = MathF.Log2(Screen.width / referenceResolution.X), h = MathF.Log2(Screen.height / referenceResolution.Y);
+            return MathF.Pow(2f, w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+        }
+    }
+
+    /// <summary>The whole screen in canvas units.</summary>
+    public Rect CanvasRect => new(0, 0, Screen.width / ScaleFactor, Screen.height / ScaleFactor);
+
+    /// <summary>The active, enabled canvases of the loaded scenes, lowest <see cref="sortOrder"/> first (drawn first).</summary>
+    public static List<Canvas> Active()
+    {
+        var list = Engine.CurrentOrNull?.FindObjectsOfType<Canvas>(false) ?? new List<Canvas>();
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+}

@@ -1,0 +1,182 @@
+namespace Nelvi.Platform;
+
+/// <summary>
+/// Turns the mouse and touches into UI events, once per frame in its Update. Put one on an object of the scene;
+/// the last one enabled is <see cref="current"/>.
+///
+/// Promises: an event goes to the topmost raycast target under the pointer (higher canvas sort order first, then
+/// later in the hierarchy) and up its parents to the first component handling it (<see cref="IPointerDownHandler"/>
+/// and the other handler interfaces). Enter and exit go to every object that the pointer comes over or leaves
+/// (the target and its parents). A click is a press and a release over the same object without a drag. A press
+/// selects the object under it that handles <see cref="ISelectHandler"/> (every widget does) (and deselects the previous one); a press on nothing deselects.
+/// Enter or the gamepad's south button submits the selected object (<see cref="ISubmitHandler"/>: a button presses).
+/// </summary>
+public sealed class EventSystem : SceneScript
+{
+    /// <summary>Pointer movement, in pixels, after which a press becomes a drag.</summary>
+    public float dragThreshold = 6f;
+
+    private static EventSystem? last;
+
+    /// <summary>The event system of the running engine that was enabled last, while it stays enabled.</summary>
+    public static EventSystem? current =>
+        last is { isActiveAndEnabled: true } && last.owner == Engine.CurrentOrNull ? last : null;
+
+    private Engine? owner;
+
+    /// <summary>The selected object (a pressed widget, a field being typed into), or null.</summary>
+    public SceneObject? currentSelectedGameObject { get; private set; }
+
+    private readonly Dictionary<int, PointerState> pointers = new();
+
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public readonly List<SceneObject> Hovered = new();
+        public SceneObject? DragTarget;
+        public SceneObject? ClickTarget;
+        public bool Down;
+    }
+
+    public override int ExecutionOrder => -1000;
+
+    protected internal override void OnEnable()
+    {
+        owner = Engine.Current;
+        last = this;
+    }
+
+    protected internal override void Update()
+    {
+        if (Device() is not IInputDevice device) return;
+        if (currentSelectedGameObject is { destroyed: false } selected
+            && (device.WasKeyPressed(Key.Enter) || device.WasGamepadButtonPressed(GamepadButton.South)))
+            SendSelf<ISubmitHandler>(selected, h => h.OnSubmit());
+        bool touching = device.Touches.Count > 0;
+        foreach (var t in device.Touches)
+            Process(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, 0f);
+        if (!touching && !device.CursorLocked)
+            Process(PointerEventData.MousePointerId, device.MousePosition, device.WasMousePressed(MouseButton.Left),
+                device.WasMouseReleased(MouseButton.Left), device.MouseWheel);
+    }
+
+    /// <summary>The device the engine reads (its input system's, else the registered one).</summary>
+    internal static IInputDevice? Device() =>
+        Engine.CurrentOrNull is Engine e ? e.GetSystem<InputSystem>()?.Device ?? e.GetService<IInputDevice>() : null;
+
+    /// <summary>Feeds one pointer's state for this frame: where it is, and whether it was pressed or released.</summary>
+    public void Process(int pointerId, Vector2 position, bool pressed, bool released, float scroll = 0f)
+    {
+        if (!pointers.TryGetValue(pointerId, out var p)) pointers[pointerId] = p = new PointerState { Data = { pointerId = pointerId, position = position } };
+        var e = p.Data;
+        e.delta = position - e.position;
+        e.position = position;
+        e.scrollDelta = scroll;
+        var hit = Raycast(position);
+
+        UpdateHover(p, hit);
+        if (pressed && Dropdown.Expanded is { } open && open.PressWhileExpanded(position)) return;
+        if (scroll != 0f && hit is not null) Send<IScrollHandler>(hit, h => h.OnScroll(e));
+
+        if (pressed)
+        {
+            p.Down = true;
+            e.pressPosition = position;
+            e.dragging = false;
+            e.pointerPress = hit is null ? null : Send<IPointerDownHandler>(hit, h => h.OnPointerDown(e));
+            p.ClickTarget = hit is null ? null : Find<IPointerClickHandler>(hit);
+            p.DragTarget = hit is null ? null : Find<IDragHandler>(hit);
+            e.pointerPress ??= p.ClickTarget;
+            Select(hit is null ? null : Find<ISelectHandler>(hit), e);
+        }
+        else if (p.Down && p.DragTarget is not null)
+        {
+            if (!e.dragging && Vector2.Distance(position, e.pressPosition) >= dragThreshold)
+            {
+                e.dragging = true;
+                Send<IBeginDragHandler>(p.DragTarget, h => h.OnBeginDrag(e));
+            }
+            if (e.dragging && e.delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, h => h.OnDrag(e));
+        }
+
+        if (released && p.Down)
+        {
+            p.Down = false;
+            if (e.pointerPress is not null) Send<IPointerUpHandler>(e.pointerPress, h => h.OnPointerUp(e));
+            if (e.dragging && p.DragTarget is not null) Send<IEndDragHandler>(p.DragTarget, h => h.OnEndDrag(e));
+            else if (p.ClickTarget is not null && hit is not null && Find<IPointerClickHandler>(hit) == p.ClickTarget)
+                Send<IPointerClickHandler>(p.ClickTarget, h => h.OnPointerClick(e));
+            e.pointerPress = null;
+            e.dragging = false;
+            p.ClickTarget = p.DragTarget = null;
+        }
+    }
+
+    /// <summary>Selects an object (null deselects): the old one's <see cref="IDeselectHandler"/> and the new one's <see cref="ISelectHandler"/> are told.</summary>
+    public void SetSelectedGameObject(SceneObject? obj, PointerEventData? e = null) => Select(obj, e);
+
+    private void Select(SceneObject? obj, PointerEventData? e)
+    {
+        if (obj == currentSelectedGameObject) return;
+        var old = currentSelectedGameObject;
+        currentSelectedGameObject = obj;
+        if (old is not null && !old.destroyed) SendSelf<IDeselectHandler>(old, h => h.OnDeselect(e));
+        if (obj is not null) SendSelf<ISelectHandler>(obj, h => h.OnSelect(e));
+    }
+
+    /// <summary>True when the pointer's last known position is over a raycast target.</summary>
+    public bool IsPointerOverUI(int pointerId) => pointers.TryGetValue(pointerId, out var p) && Raycast(p.Data.position) is not null;
+
+    /// <summary>The object of the topmost raycast target at a screen position (pixels from the lower-left), or null.</summary>
+    public static SceneObject? Raycast(Vector2 position)
+    {
+        if (Dropdown.Expanded is { } open && open.ListRect.Contains(position)) return open.gameObject;
+        var canvases = Canvas.Active();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            SceneObject? top = null;
+            foreach (var (obj, clip) in UIQuery.Walk(canvases[i]))
+            {
+                if (clip is Rect c && !c.Contains(position)) continue;
+                foreach (var g in obj.GetComponents<Graphic>())
+                    if (g.enabled && g.raycastTarget && g.ScreenRect.Contains(position)) top = obj;
+                if (obj.GetComponent<Selectable>() is { enabled: true } s && s.GetComponent<Graphic>() is null && s.ScreenRect.Contains(position)) top = obj;
+            }
+            if (top is not null) return top;
+        }
+        return null;
+    }
+
+    private void UpdateHover(PointerState p, SceneObject? hit)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = hit?.transform; t is not null && t.gameObject.GetComponent<Canvas>() is null; t = t.parent) chain.Add(t.gameObject);
+        foreach (var gone in p.Hovered.Where(o => !chain.Contains(o)).ToList())
+            if (!gone.destroyed) SendSelf<IPointerExitHandler>(gone, h => h.OnPointerExit(p.Data));
+        foreach (var added in chain.Where(o => !p.Hovered.Contains(o)).ToList())
+            SendSelf<IPointerEnterHandler>(added, h => h.OnPointerEnter(p.Data));
+        p.Hovered.Clear();
+        p.Hovered.AddRange(chain);
+    }
+
+    private static SceneObject? Find<T>(SceneObject from) where T : class
+    {
+        for (var t = from.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponents<T>().Any(h => h is not Behaviour b || b.isActiveAndEnabled)) return t.gameObject;
+        return null;
+    }
+
+    /// <summary>Sends to the first object from <paramref name="from"/> up that handles the event; returns it.</summary>
+    private static SceneObject? Send<T>(SceneObject from, Action<T> call) where T : class
+    {
+        var target = Find<T>(from);
+        if (target is not null) SendSelf(target, call);
+        return target;
+    }
+
+    private static void SendSelf<T>(SceneObject obj, Action<T> call) where T : class
+    {
+        foreach (var h in obj.GetComponents<T>())
+            if (h is not Behaviour b || b.isActiveAndEnabled) UIEventLog.Run(() => call(h));
+    }
+}
