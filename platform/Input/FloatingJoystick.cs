@@ -54,7 +54,7 @@ public sealed class FloatingJoystick : SceneScript
         finger = t.fingerId;
         origin = t.position;
         pushedByKeys = false;
-        if (background) background!.position = new Vector3(origin, 0f);
+        if (background) PlaceAt(background!, origin);
         ShowHandle(true);
         Follow(t.position);
     }
@@ -62,7 +62,24 @@ public sealed class FloatingJoystick : SceneScript
     private void Follow(Vector2 position)
     {
         Direction = handleRange > 0f ? MathUtil.ClampMagnitude((position - origin) / handleRange, 1f) : Vector2.Zero;
-        if (handle) handle!.transform.position = new Vector3(origin + Direction * handleRange, 0f);
+        if (handle) PlaceAt(handle!.transform, origin + Direction * handleRange);
+    }
+
+    /// <summary>Puts a widget at a screen point: through its UI rect when it has one (anchored at the screen's corner), else its transform.</summary>
+    private static void PlaceAt(Transform t, Vector2 screen)
+    {
+        var rect = t.GetComponent<UIRect>();
+        if (rect is null)
+        {
+            t.position = new Vector3(screen, 0f);
+            return;
+        }
+        float scale = rect.canvas?.ScaleFactor ?? 1f;
+        var parentOrigin = t.parent?.GetComponent<UIRect>() is { } parent && parent.canvas is not null && !ReferenceEquals(parent.gameObject, parent.canvas.gameObject)
+            ? parent.ScreenRect.min
+            : Vector2.Zero;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = (screen - parentOrigin) / scale;
     }
 
     private void Release()
