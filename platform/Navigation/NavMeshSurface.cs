@@ -40,8 +40,10 @@ public sealed class NavMeshSurface : SceneScript
             return;
         }
         var nav = NavigationSystem.For(Engine.Current);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         Data = NavMeshBuilder.Build(sources, settings, nav.ObstacleShapes());
         nav.Mesh = Data;
+        Log.Info($"Navigation mesh of '{gameObject.Scene?.name}': {Data.PolygonCount} polygons from {sources.Count} colliders in {watch.ElapsedMilliseconds} ms");
     }
 
     /// <summary>The build sources of a scene's static colliders (see the class comment for which count).</summary>

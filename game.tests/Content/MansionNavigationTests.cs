@@ -1,0 +1,86 @@
+namespace Nelvi.Game.Tests.Content;
+
+/// <summary>The mansion's navigation mesh, as the ghost will walk it.</summary>
+public sealed class MansionNavigationTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-nav-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
+
+    public MansionNavigationTests()
+    {
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(folder);
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        JsonSaveSystem.CurrentSettings = new PlayerData();
+        Log.ToConsole = false;
+        host = NelviGame.CreateHeadless(seed: 3);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+    }
+
+    private static readonly Vector3 Courtyard = new(0, 0, 1.2f);
+
+    // rooms open from the start, by a point inside each (ground floor at 0 m, upper floor at 3.6 m)
+    public static TheoryData<string, float, float, float> OpenRooms => new()
+    {
+        { "Shrine", -11.25f, 0, 0 },
+        { "Kitchen", -11.25f, 0, -10 },
+        { "Store Room 1", -5, 0, -11.25f },
+        { "Store Room 2", 5, 0, -11.25f },
+        { "Entrance Hall", 0, 0, -11 },
+        { "Bedroom 1", 11.25f, 0, -10 },
+        { "Bedroom 2", -3.75f, 0, 11.25f },
+        { "Stair Hall", -11, 0, 10 },
+        { "Umbrella Room", 11.25f, 0, 10 },
+        { "Bedroom 3", -11.25f, 3.6f, -10 },
+        { "Bedroom 4", 11.25f, 3.6f, -10 },
+        { "Upper Hall", 0, 3.6f, -11 },
+        { "Purification Room", -11.25f, 3.6f, 0 },
+        { "Study", -3.75f, 3.6f, 11.25f },
+        { "Outer yard", 0, 0, -25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenRooms))]
+    public void Every_open_room_is_reached_from_the_courtyard_along_a_path_that_crosses_no_wall(string room, float x, float y, float z)
+    {
+        var target = new Vector3(x, y, z);
+        Assert.True(NavMesh.SamplePosition(target, out var hit, 1.5f), $"{room} has no mesh near {target}");
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(Courtyard, hit.position, path);
+        Assert.True(path.status == NavMeshPathStatus.PathComplete, $"{room}: {path.status}");
+        var wall = Layers.GetMask("Wall");
+        var lift = new Vector3(0, 0.9f, 0);
+        for (int i = 0; i + 1 < path.corners.Length; i++)
+        {
+            var from = path.corners[i] + lift;
+            var to = path.corners[i + 1] + lift;
+            var d = to - from;
+            bool blocked = Physics.Raycast(from, Vector3.Normalize(d), out var h, d.Length(), wall, QueryTriggerInteraction.Ignore);
+            Assert.False(blocked, $"{room}: segment {i} {from} -> {to} passes through {(blocked ? h.gameObject.Path : "")}");
+        }
+    }
+
+    [Fact]
+    public void The_underground_opens_with_the_sliding_wall()
+    {
+        var cave = new Vector3(6, -4.2f, 20);
+        Assert.True(NavMesh.SamplePosition(cave, out var hit, 1.5f));
+        var path = new NavMeshPath();
+        NavMesh.CalculatePath(Courtyard, hit.position, path);
+        Assert.NotEqual(NavMeshPathStatus.PathComplete, path.status);
+
+        SceneObject.Find("Zedido/Ground Floor/Old Hall/Sliding Wall")?.SetActive(false);
+        var wall = EngineObject.FindObjectsOfType<MeshFilter>(includeInactive: true).First(f => f.gameObject.name == "Sliding Wall").gameObject;
+        wall.SetActive(false);
+        EngineObject.FindObjectOfType<NavMeshSurface>()!.Build();
+        NavMesh.CalculatePath(Courtyard, hit.position, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
