@@ -32,6 +32,17 @@ public sealed class AudioClipTests : IDisposable
         Assert.Equal(new[] { 0.5f, -0.25f, 1f, -1f }, samples.Select(s => MathF.Round(s, 3)));
     }
 
+    [Fact]
+    public void GetData_copies_interleaved_frames_from_an_offset()
+    {
+        var clip = AudioClip.Create("st", new[] { 1f, -1f, 2f, -2f, 3f, -3f }, 2, 10);
+        var into = new float[4];
+        Assert.True(clip.GetData(into, 1));
+        Assert.Equal(new[] { 2f, -2f, 3f, -3f }, into);
+        Assert.False(clip.GetData(into, 3));
+        Assert.Equal((3, 0.3f), (clip.samples, clip.length));
+    }
+
     [Theory]
     [InlineData("not a riff file at all")]
     [InlineData("RIFF\0\0\0\0WAVEjunk")]

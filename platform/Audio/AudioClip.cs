@@ -45,6 +45,15 @@ public sealed class AudioClip
         return FromWav(Path.GetFileNameWithoutExtension(path), stream);
     }
 
+    /// <summary>Copies interleaved samples from frame <paramref name="offsetSamples"/> on, as many as fit; false when the offset is outside the clip.</summary>
+    public bool GetData(Span<float> into, int offsetSamples)
+    {
+        if (offsetSamples < 0 || offsetSamples >= samples) return false;
+        var from = data.AsSpan(offsetSamples * channels);
+        from[..Math.Min(from.Length, into.Length)].CopyTo(into);
+        return true;
+    }
+
     /// <summary>The sample of <paramref name="channel"/> at a fractional frame position, linearly interpolated; 0 outside the clip.</summary>
     internal float Sample(double frame, int channel, bool loop)
     {

@@ -34,6 +34,13 @@ internal sealed class Buf(int length)
 
     public Buf Filter(Biquad f) { for (int i = 0; i < Length; i++) S[i] = f.Step(S[i]); return this; }
 
+    /// <summary>Filters a loop as if it played round and round, so its end still runs into its start.</summary>
+    public Buf FilterLooped(Biquad f)
+    {
+        for (int i = 0; i < Length; i++) f.Step(S[i]);
+        return Filter(f);
+    }
+
     /// <summary>A filter whose settings change over time (re-tuned every 32 samples).</summary>
     public Buf Sweep(Func<double, Biquad> at)
     {

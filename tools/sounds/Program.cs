@@ -212,7 +212,8 @@ internal static class Program
         long bytes = 0;
         Parallel.ForEach(clips, clip =>
         {
-            var sound = clip.Make(new Random(Seed(clip.Name))).Filter(Biquad.HighPass(20)).Normalize(clip.Peak);
+            var made = clip.Make(new Random(Seed(clip.Name)));
+            var sound = (clip.Loop ? made.FilterLooped(Biquad.HighPass(20)) : made.Filter(Biquad.HighPass(20))).Normalize(clip.Peak);
             if (!clip.Loop) sound.Fade(0, 0.01);
             string path = Path.Combine(dir, clip.Group, clip.Name + ".wav");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
