@@ -127,6 +127,26 @@ public sealed class AudioOutputTests : AudioTest
     }
 
     [Fact]
+    public void When_the_listener_is_switched_off_the_next_one_hears_and_without_any_the_sound_is_flat()
+    {
+        var first = new SceneObject("Player").AddComponent<AudioListener>();
+        var second = new SceneObject("Cutscene camera").AddComponent<AudioListener>();
+        second.transform.position = new Vector3(-8, 0, 0);
+        var drip = Source("Drip", new Vector3(-4, 0, 0));
+        drip.clip = Steady("drip", 5f, 0.8f);
+        drip.spatialBlend = 1f;
+        drip.Play();
+        Frames(2);
+        Assert.Equal(0f, LastFrame().Right, 3);
+        first.gameObject.SetActive(false);
+        Frames();
+        Assert.Equal((0f, 0.2f), (MathF.Round(LastFrame().Left, 3), MathF.Round(LastFrame().Right, 3)));
+        second.enabled = false;
+        Frames();
+        Assert.Equal((0.8f, 0.8f), (MathF.Round(LastFrame().Left, 3), MathF.Round(LastFrame().Right, 3)));
+    }
+
+    [Fact]
     public void A_loud_mix_is_clipped_not_wrapped()
     {
         for (int i = 0; i < 4; i++)

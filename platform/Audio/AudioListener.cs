@@ -21,6 +21,8 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>The listener sources are heard from, or null (then every source is heard flat).</summary>
-    public static AudioListener? current =>
+    public static AudioListener? current => AudioSystem.Find()?.Listener() ?? Search();
+
+    internal static AudioListener? Search() =>
         Engine.CurrentOrNull is { } engine ? engine.FindObjectsOfType<AudioListener>(false).FirstOrDefault() : null;
 }

@@ -39,6 +39,7 @@ public sealed class AudioSystem : EngineSystem
     private float[] mix = Array.Empty<float>();
     private double owedFrames;
     private bool opened;
+    private AudioListener? listener;
 
     public AudioSystem(IAudioOutput? output = null) => this.output = output;
 
@@ -64,6 +65,13 @@ public sealed class AudioSystem : EngineSystem
             if (s.IsMainPlaying && s.clip is not null) yield return (s, s.clip);
             foreach (var shot in s.oneShots) yield return (s, shot.Clip);
         }
+    }
+
+    /// <summary>The listener in use: the one found last while it stays switched on, else a fresh search.</summary>
+    internal AudioListener? Listener()
+    {
+        if (listener is null || !listener.isActiveAndEnabled) listener = AudioListener.Search();
+        return listener;
     }
 
     public bool IsPlaying(string clipName) => Playing().Any(p => p.Clip.name == clipName);
@@ -97,9 +105,9 @@ public sealed class AudioSystem : EngineSystem
             buffer = mix.AsSpan(0, frames * 2);
             buffer.Clear();
         }
-        var listener = AudioListener.current;
-        Vector3? ear = listener is null ? null : listener.transform.position;
-        Vector3 right = listener is null ? Vector3.UnitX : listener.transform.right;
+        var ears = Listener();
+        Vector3? ear = ears is null ? null : ears.transform.position;
+        Vector3 right = ears is null ? Vector3.UnitX : ears.transform.right;
         foreach (var s in sources.ToArray())
         {
             if (s.HeldBy(listenerPause)) continue;

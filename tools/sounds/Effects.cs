@@ -9,7 +9,7 @@ internal static class Effects
     {
         var b = Tone(0.6, t => f * (1 - t * 0.6)).Shape(Hit(0.002, decay));
         b.Mix(White(0.3, r).Filter(Biquad.LowPass(900)).Shape(Hit(0.001, decay * 0.4)), 0, 0.8f);
-        return b;
+        return b.Fade(0, 0.1);
     }
 
     private static Buf Click(Random r, double f = 3500, double decay = 0.004) =>
@@ -210,8 +210,8 @@ internal static class Effects
         var b = Buf.Seconds(4.8);
         for (double t = 0; t < 4.8; t += 0.8)
         {
-            b.Mix(Tone(0.15, x => 60 * (1 - x)).Shape(Hit(0.004, 0.05)), t, 0.9f);
-            b.Mix(Tone(0.15, x => 52 * (1 - x)).Shape(Hit(0.004, 0.05)), t + 0.2, 0.6f);
+            b.Mix(Tone(0.15, x => 60 * (1 - x)).Shape(Hit(0.004, 0.05)).Fade(0, 0.03), t, 0.9f);
+            b.Mix(Tone(0.15, x => 52 * (1 - x)).Shape(Hit(0.004, 0.05)).Fade(0, 0.03), t + 0.2, 0.6f);
         }
         b.Mix(Tone(4.8, _ => 65.4, Saw(10)).Filter(Biquad.LowPass(220)).Shape(t => 0.6 + 0.4 * Math.Sin(2 * Math.PI * t / 0.8)), 0, 0.35f);
         var cut = Buf.Seconds(4.0);

@@ -46,13 +46,17 @@ internal static class Ghost
             }
         b.Filter(Biquad.LowPass(2500));
         double sixteenth = beat / 4;
-        b.Shape(t => 0.35 + 0.65 * Math.Pow(Math.Max(0, Math.Cos(Math.PI * (t % sixteenth) / sixteenth)), 2));
+        b.Shape(t =>
+        {
+            double u = t % sixteenth / sixteenth; // each bow stroke: a quick swell, then it dies away
+            return 0.3 + 0.7 * (u < 0.1 ? u / 0.1 : Math.Exp(-(u - 0.1) * 3.5));
+        });
         for (double t = 0; t < loop + 1; t += beat / 2)
         {
             double f = (int)(t / beat) % 4 == 3 ? 55 * Math.Pow(2, 1 / 12.0) : 55;
-            b.Mix(Tone(beat / 2, _ => f, Saw(8)).Filter(Biquad.LowPass(400)).Shape(Hit(0.005, 0.12)), t, 0.5f);
+            b.Mix(Tone(beat / 2, _ => f, Saw(8)).Filter(Biquad.LowPass(400)).Shape(Hit(0.005, 0.12)).Fade(0, 0.03), t, 0.5f);
         }
-        for (double t = 0; t < loop + 1; t += beat) b.Mix(Tone(0.2, x => 60 * (1 - x * 2)).Shape(Hit(0.002, 0.08)), t, 0.6f);
+        for (double t = 0; t < loop + 1; t += beat) b.Mix(Tone(0.2, x => 60 * (1 - x * 2)).Shape(Hit(0.002, 0.08)).Fade(0, 0.03), t, 0.6f);
         var cut = Buf.Seconds(loop);
         Array.Copy(b.S, cut.S, cut.Length);
         return cut.Fade(0.002, 0.002);
@@ -68,8 +72,8 @@ internal static class Ghost
         b.Mix(Tone(loop + 2, t => 587 * (1 + 0.01 * Math.Sin(t * 4)), Math.Sin).Shape(t => 0.3 + 0.3 * Math.Sin(t * 0.5)), 0, 0.05f);
         for (double t = 0.2; t < loop + 1; t += 1.0)
         {
-            b.Mix(Tone(0.15, x => 55 * (1 - x)).Shape(Hit(0.005, 0.05)), t, 0.7f);
-            b.Mix(Tone(0.15, x => 50 * (1 - x)).Shape(Hit(0.005, 0.05)), t + 0.22, 0.5f);
+            b.Mix(Tone(0.15, x => 55 * (1 - x)).Shape(Hit(0.005, 0.05)).Fade(0, 0.03), t, 0.7f);
+            b.Mix(Tone(0.15, x => 50 * (1 - x)).Shape(Hit(0.005, 0.05)).Fade(0, 0.03), t + 0.22, 0.5f);
         }
         return b.Reverb(1.2, 0.3).Loop(loop);
     }
