@@ -138,6 +138,6 @@ internal static class Ghost
         var syls = Voice.Speak(text, Pitch * 1.05, 0.21, r, breath: 0.3);
         var voice = Voice.Render(syls, r, whisper: 0.3, vibrato: 0.015, jitter: 0.01).Filter(Biquad.LowPass(7000));
         var ghostly = voice.Copy().Shape(t => 0.8 + 0.2 * Math.Sin(2 * Math.PI * 3 * t));
-        return ghostly.Reverb(1.5, 0.45, 0.9).Fade(0.02, 0.4);
+        return ghostly.Reverb(1.3, 0.32, 0.8).Fade(0.02, 0.4);
     }
 }
