@@ -142,6 +142,22 @@ public sealed class AudioSourceTests : AudioTest
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_starts_afresh_and_leaves_the_original_playing()
+    {
+        var s = Source("Bulb");
+        s.clip = Steady("hum", 3f);
+        s.loop = true;
+        s.Play();
+        s.PlayOneShot(Steady("spark", 1f));
+        Seconds(0.5f);
+        s.playOnAwake = true;
+        var copy = EngineObject.Instantiate(s);
+        Assert.Equal(new[] { "hum", "spark" }, Audio.Playing().Where(p => p.Source == s).Select(p => p.Clip.name));
+        Assert.Equal(new[] { "hum" }, Audio.Playing().Where(p => p.Source == copy).Select(p => p.Clip.name));
+        Assert.Equal((0f, 0.5f), (copy.time, MathF.Round(s.time, 2)));
+    }
+
+    [Fact]
     public void A_destroyed_source_is_dropped_from_what_plays()
     {
         var s = Source("Door");

@@ -30,7 +30,7 @@ public sealed class AudioSource : Behaviour
     private bool playing;
     private bool paused;
     private double position;
-    internal readonly List<OneShot> oneShots = new();
+    internal List<OneShot> oneShots = new();
 
     internal sealed class OneShot(AudioClip clip, float volumeScale)
     {
@@ -119,7 +119,7 @@ public sealed class AudioSource : Behaviour
     internal override Component CloneShallow()
     {
         var copy = (AudioSource)base.CloneShallow();
-        copy.oneShots.Clear();
+        copy.oneShots = new List<OneShot>();
         return copy;
     }
 
