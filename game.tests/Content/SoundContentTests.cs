@@ -7,7 +7,7 @@ public class SoundContentTests
 {
     private static readonly string SoundsDir = Path.Combine(NelviGame.ContentRoot, "sounds");
     private static readonly Lazy<JsonElement> Table = new(() => JsonDocument.Parse(File.ReadAllText(Path.Combine(SoundsDir, "clips.json"))).RootElement.Clone());
-    private static readonly Lazy<AudioClipLibrary> Library = new(() => new AudioClipLibrary(NelviGame.ContentRoot));
+    private static readonly Lazy<AudioClipLibrary> Library = new(() => AudioClipLibrary.For(NelviGame.ContentRoot));
 
     private static IEnumerable<(string Name, string Group, bool Loop)> Clips() =>
         Table.Value.GetProperty("clips").EnumerateArray().Select(c => (c.GetProperty("name").GetString()!, c.GetProperty("group").GetString()!, c.GetProperty("loop").GetBoolean()));

@@ -40,6 +40,7 @@ public sealed class AudioClipSceneFileTests : IDisposable
         Assert.Same(source.clip, holder.single);
         Assert.Equal(new[] { "step_wood_1", "step_wood_2" }, holder.steps.Select(c => c.name));
         Assert.Empty(holder.lines);
+        Assert.Same(source.clip, AudioClipLibrary.For(folder.Root).Get("door_open"));
     }
 
     [Theory]

@@ -10,6 +10,11 @@ public sealed class AudioClipLibrary
     private readonly Dictionary<string, List<string>> files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> loaded = new(StringComparer.Ordinal);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClipLibrary> shared = new();
+
+    /// <summary>The one library of a content folder, shared by scene files and code so a name always gives the same clip.</summary>
+    public static AudioClipLibrary For(string contentRoot) => shared.GetOrAdd(Path.GetFullPath(contentRoot), root => new AudioClipLibrary(root));
+
     public AudioClipLibrary(string contentRoot)
     {
         string dir = Path.Combine(contentRoot, "sounds");

@@ -15,7 +15,7 @@ internal sealed class AssetLibrary(string root, string shownRoot)
     /// <summary>Kinds of content kept in files of their own (not asset files), which fields name by "$name" or "name".</summary>
     private static readonly Dictionary<Type, Func<string, Func<string, object?>>> namedKinds = new()
     {
-        [typeof(AudioClip)] = contentRoot => new AudioClipLibrary(contentRoot).Find,
+        [typeof(AudioClip)] = contentRoot => AudioClipLibrary.For(contentRoot).Find,
     };
 
     public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);
