@@ -80,17 +80,26 @@ public class SoundContentTests
     [InlineData("CaveAmbience")]
     [InlineData("enemyChaseSFXSound")]
     [InlineData("enemyGoToSFXSound")]
-    public void Sounds_the_hub_loops_are_made_as_seamless_loops(string field)
+    public void Sounds_the_hub_loops_are_made_as_loops(string field)
     {
         var loops = Clips().Where(c => c.Loop).Select(c => c.Name).ToHashSet();
-        string name = Names(Table.Value.GetProperty("hub").GetProperty(field)).Single();
-        Assert.Contains(name, loops);
-        var clip = Library.Value.Get(name);
-        var s = new float[clip.samples];
-        clip.GetData(s, 0);
-        float largestStep = Enumerable.Range(1, s.Length - 1).Max(i => Math.Abs(s[i] - s[i - 1]));
-        // the end runs into the start no harder than the sound moves anywhere else
-        Assert.InRange(Math.Abs(s[0] - s[^1]), 0f, largestStep);
+        Assert.Contains(Names(Table.Value.GetProperty("hub").GetProperty(field)).Single(), loops);
+    }
+
+    [Fact]
+    public void Every_loop_runs_from_its_end_into_its_start_without_a_jump()
+    {
+        var loops = Clips().Where(c => c.Loop).Select(c => c.Name).ToList();
+        Assert.NotEmpty(loops);
+        foreach (var name in loops)
+        {
+            var clip = Library.Value.Get(name);
+            var s = new float[clip.samples];
+            clip.GetData(s, 0);
+            float largestStep = Enumerable.Range(1, s.Length - 1).Max(i => Math.Abs(s[i] - s[i - 1]));
+            // the seam may move no harder than the sound moves anywhere else
+            Assert.True(Math.Abs(s[0] - s[^1]) <= largestStep, $"{name} jumps by {Math.Abs(s[0] - s[^1])} at its seam");
+        }
     }
 
     [Theory]
