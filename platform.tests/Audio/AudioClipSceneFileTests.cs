@@ -27,7 +27,7 @@ public sealed class AudioClipSceneFileTests : IDisposable
     public void A_scene_names_clips_with_or_without_the_dollar_and_every_use_shares_one_clip()
     {
         Scene("""
-            { "type": "AudioSource", "clip": "$door_open", "loop": true, "spatialBlend": 1, "playOnAwake": false },
+            { "type": "AudioSource", "clip": "$door_open", "loop": true, "spatialBlend": 1, "playOnAwake": false, "volume": 0.25, "pitch": 5 },
             { "type": "ClipHolder", "single": "door_open", "steps": ["$step_wood_1", "step_wood_2"], "lines": [] }
             """);
         using var host = new HeadlessHost(new SceneFileSource(folder.Root));
@@ -37,6 +37,7 @@ public sealed class AudioClipSceneFileTests : IDisposable
         var holder = door.GetComponent<ClipHolder>()!;
         Assert.Equal(("door_open", 0.5f), (source.clip!.name, source.clip.length));
         Assert.True(source.loop);
+        Assert.Equal((0.25f, 3f), (source.volume, source.pitch));
         Assert.Same(source.clip, holder.single);
         Assert.Equal(new[] { "step_wood_1", "step_wood_2" }, holder.steps.Select(c => c.name));
         Assert.Empty(holder.lines);
@@ -48,9 +49,10 @@ public sealed class AudioClipSceneFileTests : IDisposable
     [InlineData("\"steps\": [\"$step_wood_1\", \"step_mud_1\"]", "field 'steps[1]': no AudioClip named 'step_mud_1'")]
     [InlineData("\"single\": 3", "field 'single': expected \"$name\" or \"name\" of a AudioClip")]
     [InlineData("\"single\": \"$\"", "field 'single': expected")]
-    public void A_missing_or_malformed_clip_is_refused_naming_the_field(string field, string message)
+    [InlineData("\"type\": \"AudioSource\", \"volumeLevel\": 1", "field 'volumeLevel': no such field")]
+    public void A_missing_clip_a_malformed_one_or_a_hidden_field_is_refused_naming_the_field(string field, string message)
     {
-        Scene($$"""{ "type": "ClipHolder", {{field}} }""");
+        Scene(field.Contains("\"type\"") ? $"{{ {field} }}" : $$"""{ "type": "ClipHolder", {{field}} }""");
         var error = Assert.Throws<SceneLoadException>(() => new SceneFileSource(folder.Root).Read("Room"));
         Assert.Contains("Room.scene.json", error.Message);
         Assert.Contains("object 'Door'", error.Message);

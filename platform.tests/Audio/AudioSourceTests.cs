@@ -71,6 +71,19 @@ public sealed class AudioSourceTests : AudioTest
         Assert.Equal(0f, s.time);
     }
 
+    [Theory]
+    [InlineData(0.4f, 0.4f, 1.5f, 1.5f)]
+    [InlineData(1.02f, 1f, 3.5f, 3f)]
+    [InlineData(-0.1f, 0f, -1f, 0f)]
+    [InlineData(float.NaN, 0f, float.NaN, 1f)]
+    public void Volume_and_pitch_are_kept_in_range(float volume, float keptVolume, float pitch, float keptPitch)
+    {
+        var s = Source("Hub");
+        s.volume = volume;
+        s.pitch = pitch;
+        Assert.Equal((keptVolume, keptPitch), (s.volume, s.pitch));
+    }
+
     [Fact]
     public void One_shots_overlap_each_other_and_the_main_clip_and_end_on_their_own()
     {

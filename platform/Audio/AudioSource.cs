@@ -5,7 +5,7 @@ public enum AudioRolloffMode { Logarithmic = 0, Linear = 1 }
 /// <summary>
 /// Plays clips: one main clip (<see cref="Play"/>, looping or not) and any number of overlapping one-shots.
 /// Sound runs on real time, so a time scale of 0 does not stop it; <see cref="AudioListener.pause"/> holds every
-/// source except those that ignore it. Volume and pitch are used clamped (0 to 1, 0 to 3).
+/// source except those that ignore it. Volume and pitch are kept in range (0 to 1, 0 to 3).
 /// A 3D source (<see cref="spatialBlend"/> 1) fades with its distance to the listener and pans to the listener's side.
 /// Switching the source or its object off stops it; switching it on again plays its clip when <see cref="playOnAwake"/> is set.
 /// </summary>
@@ -14,8 +14,14 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake = true;
-    public float volume = 1f;
-    public float pitch = 1f;
+    [Authored("volume")] private float volumeLevel = 1f;
+    [Authored("pitch")] private float pitchLevel = 1f;
+
+    /// <summary>Loudness, 0 to 1; a value outside is clamped.</summary>
+    public float volume { get => Math.Clamp(volumeLevel, 0f, 1f); set => volumeLevel = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Playback speed (and so pitch), 0 to 3; a value outside is clamped.</summary>
+    public float pitch { get => Math.Clamp(pitchLevel, 0f, 3f); set => pitchLevel = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f); }
     public bool mute;
     /// <summary>Keeps playing while <see cref="AudioListener.pause"/> is set (interface sounds).</summary>
     public bool ignoreListenerPause;
@@ -138,8 +144,8 @@ public sealed class AudioSource : Behaviour
     /// </summary>
     internal void Advance(int frames, int outputRate, Span<float> mix, float left, float right, List<AudioClip> ended)
     {
-        float p = Math.Clamp(pitch, 0f, 3f);
-        float v = mute ? 0f : Math.Clamp(volume, 0f, 1f);
+        float p = pitch;
+        float v = mute ? 0f : volume;
         if (playing && clip is not null)
         {
             if (!Render(clip, ref position, loop, frames, outputRate, p, mix, left * v, right * v))

@@ -70,14 +70,17 @@ internal static class AuthoredTypes
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
     }
 
-    /// <summary>The settable fields of a type by name; a field of a derived class hides one of the same name further up.</summary>
+    /// <summary>The settable fields of a type by the name files use; a field of a derived class hides one of the same name further up.</summary>
     public static IReadOnlyDictionary<string, FieldInfo> Fields(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
         var fields = new Dictionary<string, FieldInfo>();
         for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
             foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute), true)) && !fields.ContainsKey(f.Name))
-                    fields[f.Name] = f;
+            {
+                var authored = f.GetCustomAttribute<AuthoredAttribute>(true);
+                string name = authored?.Name ?? f.Name;
+                if ((f.IsPublic || authored is not null) && !fields.ContainsKey(name)) fields[name] = f;
+            }
         return fields;
     });
 }
