@@ -165,6 +165,20 @@ public sealed class SilentAudioTests : AudioTest
     public SilentAudioTests() : base(new FakeOutput(present: false)) { }
 
     [Fact]
+    public void A_device_given_later_takes_the_sound_of_the_sources_already_playing()
+    {
+        var s = Source("House");
+        s.clip = Steady("wind", 2f, 0.3f);
+        s.Play();
+        Frames(2);
+        var device = new FakeOutput();
+        Audio.UseOutput(device);
+        Frames();
+        Assert.True(Audio.HasDevice);
+        Assert.Equal(0.3f, device.Written[^1], 3);
+    }
+
+    [Fact]
     public void Without_a_device_the_game_runs_silent_says_so_once_and_positions_still_move()
     {
         var s = Source("House");

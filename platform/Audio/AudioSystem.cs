@@ -43,6 +43,14 @@ public sealed class AudioSystem : EngineSystem
 
     public AudioSystem(IAudioOutput? output = null) => this.output = output;
 
+    /// <summary>Sends the sound to <paramref name="device"/> from the next frame on (closing the one in use).</summary>
+    public void UseOutput(IAudioOutput device)
+    {
+        if (HasDevice) output!.Close();
+        output = device;
+        opened = false;
+    }
+
     public AudioMixer mixer { get; set; } = new();
     internal bool listenerPause;
     internal float listenerVolume = 1f;
