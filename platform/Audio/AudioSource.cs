@@ -140,7 +140,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>
     /// Moves the play positions on by <paramref name="frames"/> output frames at <paramref name="outputRate"/>, adding the sound
     /// into <paramref name="mix"/> (interleaved stereo) with the given per-side gains when it is not empty.
-    /// Returns the clips that ended.
+    /// Adds the clips that ran out to <paramref name="ended"/>.
     /// </summary>
     internal void Advance(int frames, int outputRate, Span<float> mix, float left, float right, List<AudioClip> ended)
     {
