@@ -4,7 +4,7 @@ namespace Nelvi.Platform.Raylib;
 
 /// <summary>
 /// Runs the game in a desktop window: opens it (resizable, 4× MSAA, vsync), creates the engine with the given scene
-/// source, adds the renderer and then the caller's systems, registers the input device as the engine's
+/// source, adds the renderer, gives the sound system (the caller's or a new one) the sound device, then adds the caller's systems, registers the input device as the engine's
 /// <see cref="IInputDevice"/>, loads the start scene and runs frames until the window closes. Takes the pictures
 /// asked for through <see cref="Screenshot"/>.
 /// </summary>
@@ -71,6 +71,7 @@ public sealed class DesktopHost
         engine.SetService<IInputDevice>(device);
         Configure?.Invoke(engine, device);
         engine.AddSystem(new RaylibRenderer());
+        (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
         Screenshot.BackendAttached = true;
         Screen.width = RL.Raylib.GetScreenWidth();

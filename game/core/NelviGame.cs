@@ -18,6 +18,7 @@ public static class NelviGame
     public static void Configure(Engine engine, IInputDevice device)
     {
         engine.AddSystem(new PhysicsSystem());
+        engine.AddSystem(new AudioSystem()); // silent headless; the window backend gives it the sound device
         NavigationSystem.For(engine);
         engine.AddSystem(new NavigationDebugView());
         var input = engine.AddSystem(new InputSystem(device));

@@ -10,6 +10,26 @@ internal sealed class AssetLibrary(string root, string shownRoot)
     private readonly object gate = new();
     private readonly Dictionary<string, AuthoredAsset> loaded = new();
     private Dictionary<string, List<string>>? files;
+    private readonly Dictionary<Type, Func<string, object?>> namedFinders = new();
+
+    /// <summary>Kinds of content kept in files of their own (not asset files), which fields name by "$name" or "name".</summary>
+    private static readonly Dictionary<Type, Func<string, Func<string, object?>>> namedKinds = new()
+    {
+        [typeof(AudioClip)] = contentRoot => AudioClipLibrary.For(contentRoot).Find,
+    };
+
+    public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);
+
+    /// <summary>The named content of kind <paramref name="type"/> (see <see cref="IsNamedContent"/>); refused when missing or unreadable.</summary>
+    public object GetNamed(Type type, string name, Where where)
+    {
+        lock (gate)
+        {
+            if (!namedFinders.TryGetValue(type, out var find)) namedFinders[type] = find = namedKinds[type](root);
+            try { return find(name) ?? throw where.Fail($"no {type.Name} named '{name}'"); }
+            catch (InvalidDataException e) { throw where.Fail(e.Message); }
+        }
+    }
 
     /// <summary>The asset of that name, loaded if needed; refused when missing, ambiguous, broken or not a <paramref name="wanted"/>.</summary>
     public AuthoredAsset Get(string name, Type wanted, Where where)

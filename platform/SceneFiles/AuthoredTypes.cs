@@ -71,9 +71,9 @@ internal static class AuthoredTypes
     }
 
     /// <summary>
-    /// The settable members of a type by name: public fields, fields marked <see cref="AuthoredAttribute"/>, and
-    /// properties with a setter marked <see cref="AuthoredAttribute"/>. A member of a derived class hides one of the same
-    /// name further up.
+    /// The settable members of a type by the name files use: public fields, fields marked <see cref="AuthoredAttribute"/>,
+    /// and properties with a setter marked <see cref="AuthoredAttribute"/>. A member of a derived class hides one of the
+    /// same name further up.
     /// </summary>
     public static IReadOnlyDictionary<string, AuthoredMember> Fields(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
@@ -82,11 +82,19 @@ internal static class AuthoredTypes
         for (var c = t; c is not null && c != typeof(object); c = c.BaseType)
         {
             foreach (var f in c.GetFields(flags))
-                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute), true)) && !members.ContainsKey(f.Name))
-                    members[f.Name] = new AuthoredMember(f.Name, f.FieldType, f.SetValue, f.IsInitOnly);
+            {
+                var authored = f.GetCustomAttribute<AuthoredAttribute>(true);
+                string name = authored?.Name ?? f.Name;
+                if ((f.IsPublic || authored is not null) && !members.ContainsKey(name))
+                    members[name] = new AuthoredMember(name, f.FieldType, f.SetValue, f.IsInitOnly);
+            }
             foreach (var p in c.GetProperties(flags))
-                if (p.IsDefined(typeof(AuthoredAttribute), true) && p.SetMethod is not null && !members.ContainsKey(p.Name))
-                    members[p.Name] = new AuthoredMember(p.Name, p.PropertyType, p.SetValue, false);
+            {
+                var authored = p.GetCustomAttribute<AuthoredAttribute>(true);
+                string name = authored?.Name ?? p.Name;
+                if (authored is not null && p.SetMethod is not null && !members.ContainsKey(name))
+                    members[name] = new AuthoredMember(name, p.PropertyType, p.SetValue, false);
+            }
         }
         return members;
     });

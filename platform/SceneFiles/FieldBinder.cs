@@ -56,6 +56,7 @@ internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
         if (t == typeof(Quaternion)) return new ConstantNode(Rotation(v, w));
         if (t == typeof(LayerMask)) return new ConstantNode(Mask(v, w));
         if (typeof(AuthoredAsset).IsAssignableFrom(t)) return new ConstantNode(Asset(v, t, w));
+        if (AssetLibrary.IsNamedContent(t)) return new ConstantNode(Named(v, t, w));
         if (typeof(EngineObject).IsAssignableFrom(t) || t.IsInterface) return Reference(v, t, w, owner);
         if (t.IsArray && t.GetArrayRank() == 1) return new ArrayNode(t.GetElementType()!, Items(v, t, t.GetElementType()!, w, owner));
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return new ListNode(t, Items(v, t, t.GetGenericArguments()[0], w, owner));
@@ -94,6 +95,14 @@ internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
         string? text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         if (text is null || !text.StartsWith('$')) throw Wrong(v, wanted, w);
         return assets.Get(text[1..], wanted, w);
+    }
+
+    private object Named(JsonElement v, Type wanted, Where w)
+    {
+        string? text = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        string name = text is null ? "" : text.StartsWith('$') ? text[1..] : text;
+        if (name.Length == 0) throw Wrong(v, wanted, w);
+        return assets.GetNamed(wanted, name, w);
     }
 
     private static object EnumValue(JsonElement v, Type t, Where w)
@@ -181,6 +190,7 @@ internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
         if (t == typeof(Quaternion)) return "[x, y, z] in degrees or a quaternion [x, y, z, w]";
         if (t == typeof(LayerMask)) return "a list of layer names";
         if (typeof(AuthoredAsset).IsAssignableFrom(t)) return $"\"$Name\" of a {t.Name} asset";
+        if (AssetLibrary.IsNamedContent(t)) return $"\"$name\" or \"name\" of a {t.Name}";
         if (typeof(EngineObject).IsAssignableFrom(t) || t.IsInterface) return $"\"@path\" or \"#Template\" naming a {t.Name}";
         if (t.IsArray || t.IsGenericType) return "a list";
         return $"an object with the fields of {t.Name}";

@@ -1,0 +1,94 @@
+namespace Nelvi.Platform.Tests.Audio;
+
+/// <summary>An engine on a manual clock with the sound system, stepped in frames of 1/60 s.</summary>
+public abstract class AudioTest : IDisposable
+{
+    protected const int Rate = 1000;
+    protected readonly ManualClock Clock = new();
+    protected readonly Engine Engine;
+    protected readonly AudioSystem Audio;
+
+    protected AudioTest(IAudioOutput? output = null)
+    {
+        Log.ToConsole = false;
+        Log.Clear();
+        Engine = new Engine(new EngineOptions { Clock = Clock });
+        Audio = Engine.AddSystem(new AudioSystem(output) { LogEvents = true });
+    }
+
+    protected void Frames(int n = 1) => Engine.RunFrames(n);
+
+    /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> have passed.</summary>
+    protected void Seconds(float seconds) => Frames((int)Math.Round(seconds * 60f));
+
+    /// <summary>A mono clip holding one value throughout, so a mix of it is easy to read.</summary>
+    protected static AudioClip Steady(string name, float seconds, float value = 0.5f) =>
+        AudioClip.Create(name, Enumerable.Repeat(value, (int)(seconds * Rate)).ToArray(), 1, Rate);
+
+    protected static AudioSource Source(string name, Vector3 position = default)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = position;
+        var s = o.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A device that keeps what it is given; or, when <see cref="Present"/> is false, one that is not there.</summary>
+public sealed class FakeOutput(bool present = true) : IAudioOutput
+{
+    public bool Present { get; } = present;
+    public int SampleRate => 8000;
+    public int Opened { get; private set; }
+    public List<float> Written { get; } = new();
+
+    public bool Open()
+    {
+        Opened++;
+        return Present;
+    }
+
+    public void Write(ReadOnlySpan<float> stereo) => Written.AddRange(stereo.ToArray());
+
+    public void Close() { }
+}
+
+/// <summary>A temporary content folder with sounds in it.</summary>
+internal sealed class SoundFolder : IDisposable
+{
+    private readonly string top = Path.Combine(Path.GetTempPath(), "nelvi-sounds-" + Guid.NewGuid().ToString("N"));
+
+    public string Root => Path.Combine(top, "content");
+
+    public SoundFolder Wav(string relativePath, float seconds, int channels = 1, int rate = 22050)
+    {
+        string path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var samples = new float[(int)(seconds * rate) * channels];
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.05f) * 0.5f;
+        using var file = File.Create(path);
+        WavFormat.Write16(file, samples, channels, rate);
+        return this;
+    }
+
+    public SoundFolder Text(string relativePath, string text)
+    {
+        string path = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return this;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(top, recursive: true); }
+        catch (IOException) { }
+    }
+}
