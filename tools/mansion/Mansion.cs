@@ -38,6 +38,10 @@ public static class Mansion
 
     // The moon over the courtyard: a light's kind cannot be written in a scene file yet (its field is named "type"),
     // so the moonlight is a wide, dim, bluish point light high above the open courtyard.
+    /// <summary>The outer area's own scene: the yard in front of the house and the house's outside walls and roof.</summary>
+    public static List<Node> BuildOuterArea() =>
+        new() { Moonlight(), GroundWalls(), UpperWalls(), Roof(), OuterArea() };
+
     private static Node Moonlight() =>
         new Node("Moonlight").At(2, 16, -3).With("Light", ("color", "#8fa4d8"), ("intensity", 1.1f), ("range", 26f));
 

@@ -13,22 +13,28 @@ public static class SceneWriter
     /// Writes the scene file: the house's templates, then the level's own objects (managers, player, HUD) as the current
     /// file has them — they are authored by hand and kept — then the house, which is rebuilt.
     /// </summary>
-    public static void Write(string contentRoot)
+    public static void Write(string contentRoot) =>
+        Write(contentRoot, "Zedido", "Zedido.scene.json", Mansion.Build(), "The mansion Zedido", DefaultLevelObjects(outer: false));
+
+    /// <summary>The outer area before the house, as its own scene ("Outer Area").</summary>
+    public static void WriteOuterArea(string contentRoot) =>
+        Write(contentRoot, "Outer Area", "OuterArea.scene.json", Mansion.BuildOuterArea(), "The outer area in front of the mansion", DefaultLevelObjects(outer: true));
+
+    private static void Write(string contentRoot, string sceneName, string fileName, List<Node> roots, string title, string defaults)
     {
         var templates = Templates.All();
         Node.Templates = templates;
-        var roots = Mansion.Build();
         foreach (var r in roots) Localize(r, Vector3.Zero);
         foreach (var r in roots.Concat(templates.Values)) SizeColliders(r);
 
-        string path = Path.Combine(contentRoot, "scenes", "Zedido.scene.json");
+        string path = Path.Combine(contentRoot, "scenes", fileName);
         var houseNames = roots.Select(r => r.Name).ToHashSet();
-        var levelObjects = LevelObjects(path, houseNames);
+        var levelObjects = File.Exists(path) ? LevelObjects(path, houseNames) : new List<string> { defaults };
 
         var sb = new StringBuilder();
-        sb.Append("// The mansion Zedido. The house is written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool,\n");
+        sb.Append($"// {title}. The house is written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool,\n");
         sb.Append("// not the house here. The level's own objects (before the house) are authored by hand and kept when the tool runs.\n");
-        sb.Append("{\n  \"name\": \"Zedido\",\n");
+        sb.Append($"{{\n  \"name\": {Node.Str(sceneName)},\n");
         sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.14, \"fogColor\": \"#07080c\", \"ambient\": \"#1a1720\" },\n");
         sb.Append("  \"templates\": {\n");
         int n = 0;
@@ -50,6 +56,33 @@ public static class SceneWriter
         File.WriteAllText(path, sb.ToString());
     }
 
+    /// <summary>The level's own objects for a scene file that does not exist yet; from then on they are edited by hand.</summary>
+    private static string DefaultLevelObjects(bool outer) => $$"""
+    { "name": "Navigation", "components": [ { "type": "NavMeshSurface" } ] },
+        { "name": "Save System", "components": [ { "type": "JsonSaveSystem" } ] },
+        { "name": "Analytics", "components": [ { "type": "Analytics" } ] },
+        { "name": "Input Hub", "components": [ { "type": "PlayerInputManager" } ] },
+        { "name": "Game Manager", "components": [ { "type": "GameManager", "isOuterArea": {{(outer ? "true" : "false")}}, "playerLight": "@Player/Player Light" } ] },
+        { "name": "Player", "tag": "Player", "layer": "Player", "position": [0, 1, {{(outer ? "-30" : "0")}}],
+          "components": [
+            { "type": "CharacterController", "stepOffset": 0.3, "slopeLimit": 45 },
+            { "type": "PlayerMovement", "Controller": "@Player", "speed": 2.2, "sprintSpeed": 4.2, "Lives": 3,
+              "handCam": "@Player/Hand Camera", "groundCheck": "@Player/Ground Check", "GroundMask": ["Default", "Ground"],
+              "ItemContainer": "@Player/Item Container", "handPlaceholder": "@Player/Item Container", "playerSpawnpt": "@Start Point" } ],
+          "children": [
+            { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0.6, 0],
+              "components": [ { "type": "Camera", "fieldOfView": 60, "farClipPlane": 20 },
+                { "type": "RaycastForCam", "rayDistance": 3.5, "excludeLayerMask": ["Player", "HandItem", "Trigger"] },
+                { "type": "CameraLook", "m_Sensitivity": [1, -1], "m_BottomClamp": 80, "m_TopClamp": 80, "m_TouchDetectMode": "FirstTouch" } ] },
+            { "name": "Player Light", "position": [0, 0.8, 0], "components": [ { "type": "Light", "intensity": 2, "range": 6 } ] },
+            { "name": "Ground Check", "position": [0, -1, 0] },
+            { "name": "Item Container", "layer": "HandItem", "position": [0.25, 0.35, 0.45] },
+            { "name": "Hand Camera", "active": false, "position": [0, 0.6, 0],
+              "components": [ { "type": "Camera", "fieldOfView": 45, "nearClipPlane": 0.01, "farClipPlane": 2, "depth": 1 } ] }
+          ] },
+        { "name": "Start Point", "position": [0, 1, {{(outer ? "-30" : "0")}}] }
+    """.Trim();
+
     /// <summary>The root objects of the current file that are not part of the house, as written.</summary>
     private static List<string> LevelObjects(string path, HashSet<string> houseNames)
     {
@@ -57,11 +90,9 @@ public static class SceneWriter
         using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         return doc.RootElement.GetProperty("objects").EnumerateArray()
             .Where(o => !houseNames.Contains(o.GetProperty("name").GetString() ?? ""))
-            .Select(o => Reindent(o.GetRawText()))
+            .Select(o => o.GetRawText()) // as written: inner lines keep their indentation
             .ToList();
     }
-
-    private static string Reindent(string raw) => raw.Replace("\n", "\n    ");
 
     /// <summary>Turns the world positions the builders use into positions relative to each parent.</summary>
     private static void Localize(Node node, Vector3 parentWorld)
