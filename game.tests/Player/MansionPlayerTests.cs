@@ -31,3 +31,31 @@ public class MansionPlayerTests
         Assert.Empty(Log.Errors);
     }
 }
+
+/// <summary>The player walking the mansion's own stair on scripted input.</summary>
+public class MansionStairWalkTests
+{
+    [Fact]
+    public void Walking_up_the_main_stair_changes_the_floor_report_to_the_upper_floor()
+    {
+        using var world = new SaveWorld();
+        using var host = NelviGame.CreateHeadless(seed: 2);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
+        // the foot of the stair in the stair hall, facing up the steps (+Z)
+        player.transform.SetPositionAndRotation(new Vector3(-13.9f, 1.05f, 5.5f), Quaternion.Identity);
+        host.Run(30);
+        Assert.Equal("FloorA", player.FloorAt(player.transform.position.Y));
+
+        host.Input.Press(Key.W);
+        bool up = host.RunUntil(() => player.FloorAt(player.transform.position.Y) == "FloorB", 60 * 10);
+        Assert.True(up, $"stuck at {player.transform.position}, facing {player.transform.forward}");
+        // on up the rest of the steps to the landing (the pivot stands 1 m above the feet)
+        Assert.True(host.RunUntil(() => player.transform.position.Y > 4.5f, 60 * 10), $"stuck at {player.transform.position}");
+        host.Input.Release(Key.W);
+        host.Run(30);
+        Assert.InRange(player.transform.position.Y, 4.45f, 4.7f); // on the landing at 3.6 m
+        Assert.Equal("FloorB", player.FloorAt(player.transform.position.Y));
+        Assert.Empty(Log.Errors);
+    }
+}
