@@ -1,0 +1,30 @@
+using Nelvi.Game.Tests.Core;
+
+namespace Nelvi.Game.Tests.Player;
+
+public class DesktopLookInTheMansionTests
+{
+    [Fact]
+    public void A_click_on_the_right_half_locks_the_cursor_and_mouse_movement_turns_the_view()
+    {
+        using var world = new SaveWorld();
+        using var host = NelviGame.CreateHeadless(seed: 4);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        host.Run(10);
+        var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.transform;
+        float yaw = player.eulerAngles.Y;
+
+        host.Input.SetMousePosition(new Vector2(1000, 400)).Press(MouseButton.Left);
+        host.Run(2);
+        host.Input.Release(MouseButton.Left);
+        host.Run(2);
+        Assert.True(host.Input.CursorLocked);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Input.MoveMouse(new Vector2(30, 0));
+            host.Run(1);
+        }
+        Assert.True(Math.Abs(Mathf.DeltaAngle(yaw, player.eulerAngles.Y)) > 5f, $"yaw stayed at {player.eulerAngles.Y}");
+        Assert.Empty(Log.Errors);
+    }
+}
