@@ -19,13 +19,14 @@ public class HudControlsTests
         Assert.False(anim.GetBool(HudAnimations.IsIdle));
         rig.Engine.RunFrames(15);
         Assert.Equal("Interact", anim.GetCurrentStateName());
-        Assert.True(rig.Crosshair.transform.Find("Glow")!.gameObject.GetComponent<Image>()!.color.a > 0.2f);
+        Assert.All(HudAnimations.CrosshairTicks, path => Assert.Equal(HudAnimations.TickAlpha, Tick(rig, path).color.a, 2));
 
         rig.Ui.IdleCrossHair();
         Assert.False(rig.Ui.IsInteractCrosshair);
         Assert.Same(HudAnimations.DotSprite, rig.CrosshairImage.sprite);
         rig.Engine.RunFrames(2);
         Assert.Equal("Idle", anim.GetCurrentStateName());
+        Assert.All(HudAnimations.CrosshairTicks, path => Assert.Equal(0f, Tick(rig, path).color.a));
 
         rig.Ui.CrosshairColor(Red); // a refused action
         rig.Ui.CrosshairZeroAlpha();
@@ -42,6 +43,8 @@ public class HudControlsTests
         rig.Ui.CrosshairEnable();
         Assert.True(rig.Crosshair.activeSelf);
     }
+
+    private static Image Tick(HudRig rig, string path) => rig.Crosshair.transform.Find(path)!.gameObject.GetComponent<Image>()!;
 
     [Fact]
     public void Authored_crosshair_forms_are_kept()

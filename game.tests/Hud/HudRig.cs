@@ -1,7 +1,7 @@
 namespace Nelvi.Game.Tests.Hud;
 
 /// <summary>
-/// A HUD on a canvas, on a manual clock with 1/60 s frames: the prompt, a crosshair with its halo, the three subtitle
+/// A HUD on a canvas, on a manual clock with 1/60 s frames: the prompt, a crosshair with its four ticks, the three subtitle
 /// channels, the item panel and inspection view, two on-screen controls, the power-up ask button and the pop-up.
 /// The first frame has run when the rig is made (game time 1/60 s). Disposing checks that nothing logged an error and
 /// puts the language record back.
@@ -30,7 +30,8 @@ internal sealed class HudRig : IDisposable
         (Prompt, PromptLabel) = Labelled(canvas, "Prompt");
         Crosshair = Child(canvas, "Crosshair");
         CrosshairImage = Crosshair.AddComponent<Image>();
-        Child(Crosshair, "Glow").AddComponent<Image>();
+        var ticks = Child(Crosshair, "Ticks");
+        foreach (var tick in new[] { "Top", "Bottom", "Left", "Right" }) Child(ticks, tick).AddComponent<Image>();
         (Plain, PlainLabel) = Labelled(canvas, "Subtitle");
         (Dialogue, DialogueLabel) = Labelled(canvas, "Dialogue Subtitle");
         (Sound, SoundLabel) = Labelled(canvas, "Sound Subtitle");

@@ -3,7 +3,8 @@ namespace Nelvi;
 /// <summary>
 /// The HUD's animation controllers and crosshair pictures, made by the game itself.
 /// Crosshair: bool <see cref="IsIdle"/> (default on) moves between "Idle" and "Interact"; the interact state fades in
-/// the halo child "Glow" (the crosshair's own image keeps its tint and alpha for the HUD to set).
+/// the four tick images of <see cref="CrosshairTicks"/> around the ring, the idle state clears them (the crosshair's
+/// own image keeps its tint and alpha for the HUD to set).
 /// Pop-up: bools <see cref="IsRevealing"/> and <see cref="IsFading"/> move between "Hidden" (the default), "Revealed"
 /// and "Faded"; the clips drive the child "Panel": shown with its image fading in over <see cref="RevealSeconds"/>, or
 /// its image fading out over <see cref="FadeSeconds"/> and the panel hidden at the end.
@@ -17,7 +18,11 @@ public static class HudAnimations
     public const float FadeSeconds = 0.6f;
     /// <summary>The pop-up panel's image alpha once revealed.</summary>
     public const float PanelAlpha = 0.82f;
-    public const float GlowAlpha = 0.35f;
+    public const float TickAlpha = 0.6f;
+    public const float TickFadeSeconds = 0.15f;
+
+    /// <summary>The crosshair's tick images, as paths below the crosshair's object.</summary>
+    public static readonly string[] CrosshairTicks = ["Ticks/Top", "Ticks/Bottom", "Ticks/Left", "Ticks/Right"];
 
     private static Texture2D? dot, ring;
 
@@ -31,7 +36,7 @@ public static class HudAnimations
     private static Texture2D Disc(string name, float inner, float outer)
     {
         const int size = 32;
-        var tex = new Texture2D(size, size) { name = name, wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        var tex = new Texture2D(size, size) { name = name, filterMode = FilterMode.Bilinear };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -50,8 +55,8 @@ public static class HudAnimations
         defaultState = "Idle",
         states =
         {
-            State("Idle", Clip("Crosshair Idle", Alpha("Glow", (0f, 0f))), To("Interact", IsIdle, ConditionMode.IfNot)),
-            State("Interact", Clip("Crosshair Interact", Alpha("Glow", (0f, 0f), (0.15f, GlowAlpha))), To("Idle", IsIdle, ConditionMode.If)),
+            State("Idle", Clip("Crosshair Idle", Ticks((0f, 0f))), To("Interact", IsIdle, ConditionMode.IfNot)),
+            State("Interact", Clip("Crosshair Interact", Ticks((0f, 0f), (TickFadeSeconds, TickAlpha))), To("Idle", IsIdle, ConditionMode.If)),
         },
     };
 
@@ -86,6 +91,9 @@ public static class HudAnimations
         clip.curves.AddRange(curves);
         return clip;
     }
+
+    private static ClipCurve[] Ticks(params (float Time, float Value)[] keys) =>
+        CrosshairTicks.Select(path => Alpha(path, keys)).ToArray();
 
     private static ClipCurve Alpha(string path, params (float Time, float Value)[] keys) =>
         Curve(path, AnimatedProperty.ImageAlpha, CurveInterpolation.Linear, keys);
