@@ -247,9 +247,8 @@ public sealed partial class UIManager : SceneScript
         int shown = 0;
         while (true)
         {
-            while (shown < letters.Count && shown * typingSpeed <= elapsed)
-                if (dialogueSubtitleTextComponent) dialogueSubtitleTextComponent!.text += letters[shown++];
-                else shown++;
+            for (; shown < letters.Count && shown * typingSpeed <= elapsed; shown++)
+                if (dialogueSubtitleTextComponent) dialogueSubtitleTextComponent!.text += letters[shown];
             if (shown == letters.Count && elapsed >= letters.Count * typingSpeed) break;
             yield return null;
             elapsed += Time.deltaTime;
