@@ -31,13 +31,46 @@ public static class Mansion
         roots.Add(MainStair());
         roots.Add(Underground());
         roots.Add(OuterArea());
-        foreach (var name in new[] { "Patrol Points", "Spawn Points", "Item Spots", "Jump Scares", "Notes", "Dolls", "Bells" })
+        roots.Add(PatrolPoints());
+        roots.Add(GhostSpawnPoints());
+        foreach (var name in new[] { "Spawn Points", "Item Spots", "Jump Scares", "Notes", "Dolls", "Bells" })
             roots.Add(new Node(name));
         return roots;
     }
 
     // The moon over the courtyard: a light's kind cannot be written in a scene file yet (its field is named "type"),
     // so the moonlight is a wide, dim, bluish point light high above the open courtyard.
+    /// <summary>The ghost's round: points in the rooms and galleries of both storeys, walked in this order.</summary>
+    private static Node PatrolPoints()
+    {
+        var n = new Node("Patrol Points");
+        (string Name, float X, float Y, float Z)[] points =
+        {
+            ("Gallery South West", -6.25f, 0, -6.25f), ("Kitchen", -11.25f, 0, -10), ("Store Room 1", -5, 0, -11.25f),
+            ("Entrance Hall", 0, 0, -11), ("Store Room 2", 5, 0, -11.25f), ("Bedroom 1", 11.25f, 0, -10),
+            ("Gallery South East", 6.25f, 0, -6.25f), ("Gallery North East", 6.25f, 0, 6.25f), ("Umbrella Room", 11.25f, 0, 10),
+            ("Bedroom 2", -3.75f, 0, 11.25f), ("Stair Hall", -11, 0, 9), ("Shrine", -11.25f, 0, 0),
+            ("Gallery North West", -6.25f, 0, 6.25f),
+            ("Upper Gallery North West", -6.25f, 3.6f, 6.25f), ("Study", -3.75f, 3.6f, 11.25f), ("Upper Gallery North East", 6.25f, 3.6f, 6.25f),
+            ("Bedroom 4", 11.25f, 3.6f, -10), ("Upper Hall", 0, 3.6f, -11), ("Bedroom 3", -11.25f, 3.6f, -10),
+            ("Purification Room", -11.25f, 3.6f, 0), ("Upper Gallery South West", -6.25f, 3.6f, -6.25f),
+        };
+        int i = 1;
+        foreach (var (name, x, y, z) in points)
+            n.Add(new Node($"Point {i++} ({name})") { Tag = "Points" }.At(x, y, z));
+        return n;
+    }
+
+    /// <summary>Where the ghost appears and is sent back to.</summary>
+    private static Node GhostSpawnPoints()
+    {
+        var n = new Node("Ghost Spawn Points");
+        n.Add(new Node("Ghost Spawn 1").At(11.25f, 0, -12));
+        n.Add(new Node("Ghost Spawn 2").At(-11.25f, 3.6f, -12));
+        n.Add(new Node("Ghost Spawn 3").At(3.75f, 3.6f, 12));
+        return n;
+    }
+
     /// <summary>The outer area's own scene: the yard in front of the house and the house's outside walls and roof.</summary>
     public static List<Node> BuildOuterArea() =>
         new() { Moonlight(), GroundWalls(), UpperWalls(), Roof(), OuterArea() };

@@ -65,6 +65,37 @@ public static class Templates
         pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
         pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
         pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.9f, 0.16f, 0.3f), "Dark Wood"));
+        t["Nelvi Figure"] = NelviFigure();
         return t;
+    }
+
+    /// <summary>
+    /// The ghost's body: a pale woman in a white saree with a red border and long dark hair, about 1.65 m tall,
+    /// facing +Z. Animation clips move the children "Body" and "Body/Head"; the face and hair move with the head.
+    /// </summary>
+    private static Node NelviFigure()
+    {
+        var root = new Node("Nelvi Figure");
+        var body = root.Add(new Node("Body").At(0, 0, 0));
+        body.Add(Round("Saree Skirt", "Cone", new(0, 0.52f, 0), 0.34f, 1.04f, "Saree"));
+        body.Add(Round("Saree Border", "Cylinder", new(0, 0.06f, 0), 0.33f, 0.1f, "Red Cloth"));
+        body.Add(Round("Torso", "Capsule", new(0, 1.17f, 0), 0.14f, 0.6f, "Saree"));
+        body.Add(Deco("Pallu", new(0.07f, 1.2f, 0.1f), new(0.12f, 0.5f, 0.05f), "Red Cloth"));
+        body.Add(Round("Left Arm", "Capsule", new(-0.165f, 1.06f, 0.03f), 0.03f, 0.58f, "Pale Skin"));
+        body.Add(Round("Right Arm", "Capsule", new(0.165f, 1.06f, 0.03f), 0.03f, 0.58f, "Pale Skin"));
+        body.Add(Round("Neck", "Cylinder", new(0, 1.47f, 0), 0.045f, 0.1f, "Pale Skin"));
+        // the head's parts are placed relative to the head (a template's nested positions are local to their parent)
+        var head = body.Add(new Node("Head").At(0, 1.58f, 0));
+        head.Add(Round("Face", "Sphere", new(0, 0, 0.01f), 0.095f, 0.23f, "Pale Skin"));
+        head.Add(Round("Left Eye", "Sphere", new(-0.033f, 0.02f, 0.09f), 0.013f, 0.026f, "Ghost Eyes"));
+        head.Add(Round("Right Eye", "Sphere", new(0.033f, 0.02f, 0.09f), 0.013f, 0.026f, "Ghost Eyes"));
+        head.Add(Round("Hair Crown", "Sphere", new(0, 0.04f, -0.025f), 0.11f, 0.24f, "Hair"));
+        head.Add(Deco("Hair Back", new(0, -0.36f, -0.1f), new(0.26f, 0.85f, 0.06f), "Hair"));
+        head.Add(Deco("Hair Left", new(-0.095f, -0.2f, 0.03f), new(0.035f, 0.48f, 0.1f), "Hair"));
+        head.Add(Deco("Hair Right", new(0.095f, -0.2f, 0.03f), new(0.035f, 0.48f, 0.1f), "Hair"));
+        head.Add(Deco("Hair Strand Left", new(-0.05f, -0.12f, 0.105f), new(0.03f, 0.36f, 0.02f), "Hair"));
+        head.Add(Deco("Hair Strand Right", new(0.06f, -0.16f, 0.1f), new(0.025f, 0.42f, 0.02f), "Hair"));
+        head.Add(Round("Bindi", "Sphere", new(0, 0.075f, 0.093f), 0.007f, 0.014f, "Vermilion"));
+        return root;
     }
 }
