@@ -1,12 +1,12 @@
 namespace Nelvi.Game.Tests.Content;
 
-/// <summary>The mansion's navigation mesh, as the ghost will walk it.</summary>
-public sealed class MansionNavigationTests : IDisposable
+/// <summary>The mansion loaded once for tests that only look at it.</summary>
+public sealed class MansionFixture : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-nav-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost host;
 
-    public MansionNavigationTests()
+    public MansionFixture()
     {
         Directory.CreateDirectory(folder);
         DataFolder.Use(folder);
@@ -17,7 +17,21 @@ public sealed class MansionNavigationTests : IDisposable
         Assert.True(host.Load(GlobalConstants.HAVELISCENE));
     }
 
-    private static readonly Vector3 Courtyard = new(0, 0, 1.2f);
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>The mansion's navigation mesh, as the ghost will walk it.</summary>
+public sealed class MansionNavigationTests : IClassFixture<MansionFixture>
+{
+    // the fixture has loaded the mansion; the tests read it through the running engine
+    public MansionNavigationTests(MansionFixture mansion) => GC.KeepAlive(mansion);
+
+    internal static readonly Vector3 Courtyard = new(0, 0, 1.2f);
 
     // rooms open from the start, by a point inside each (ground floor at 0 m, upper floor at 3.6 m)
     public static TheoryData<string, float, float, float> OpenRooms => new()
@@ -61,6 +75,29 @@ public sealed class MansionNavigationTests : IDisposable
     }
 
     [Fact]
+    public void Every_patrol_point_of_the_ghost_stands_on_the_mesh_within_reach_of_the_courtyard()
+    {
+        var points = SceneObject.Find("Patrol Points")!.transform.Children;
+        Assert.True(points.Count >= 12);
+        var path = new NavMeshPath();
+        foreach (var p in points)
+        {
+            Assert.True(NavMesh.SamplePosition(p.position, out var hit, 0.5f), $"{p.name} is off the mesh");
+            NavMesh.CalculatePath(Courtyard, hit.position, path);
+            Assert.True(path.status == NavMeshPathStatus.PathComplete, $"{p.name}: {path.status}");
+        }
+        Assert.Contains(points, p => p.position.Y > 3.35f);
+        Assert.Contains(points, p => p.position.Y < 3.35f);
+    }
+}
+
+/// <summary>The way underground, which changes the mansion and so gets a mansion of its own.</summary>
+public sealed class MansionUndergroundTests : IClassFixture<MansionFixture>
+{
+    public MansionUndergroundTests(MansionFixture mansion) => GC.KeepAlive(mansion);
+    private static Vector3 Courtyard => MansionNavigationTests.Courtyard;
+
+    [Fact]
     public void The_underground_opens_with_the_sliding_wall()
     {
         var cave = new Vector3(6, -4.2f, 20);
@@ -69,18 +106,10 @@ public sealed class MansionNavigationTests : IDisposable
         NavMesh.CalculatePath(Courtyard, hit.position, path);
         Assert.NotEqual(NavMeshPathStatus.PathComplete, path.status);
 
-        SceneObject.Find("Zedido/Ground Floor/Old Hall/Sliding Wall")?.SetActive(false);
         var wall = EngineObject.FindObjectsOfType<MeshFilter>(includeInactive: true).First(f => f.gameObject.name == "Sliding Wall").gameObject;
         wall.SetActive(false);
         EngineObject.FindObjectOfType<NavMeshSurface>()!.Build();
         NavMesh.CalculatePath(Courtyard, hit.position, path);
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 }
