@@ -28,7 +28,8 @@ internal sealed class CanvasDrawer : IDisposable
                 case UIDrawKind.Image when c.Texture is not null:
                     var tex = cache.TextureFor(c.Texture);
                     // texture rows start at the bottom (v up); the screen's at the top
-                    var source = new RL.Rectangle(c.Uv.x * tex.Width, c.Uv.yMax * tex.Height, c.Uv.width * tex.Width, -c.Uv.height * tex.Height);
+                    // our row 0 is the bottom (the texture's first row): take the region from its start and flip it
+                    var source = new RL.Rectangle(c.Uv.x * tex.Width, c.Uv.y * tex.Height, c.Uv.width * tex.Width, -c.Uv.height * tex.Height);
                     RL.Raylib.DrawTexturePro(tex, source, area, Vector2.Zero, 0f, color);
                     break;
                 case UIDrawKind.Polygon when c.Points is { Length: >= 3 }:

@@ -55,7 +55,7 @@ internal sealed class OverlayDrawer : IDisposable
                 case OverlayItemKind.Image when item.Image is not null:
                     var tex = cache.TextureFor(item.Image);
                     // our rows start at the bottom; the screen's at the top
-                    var source = new RL.Rectangle(0, tex.Height, tex.Width, -tex.Height);
+                    var source = new RL.Rectangle(0, 0, tex.Width, -tex.Height); // flipped: our row 0 is the bottom
                     var dest = new RL.Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
                     RL.Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, color);
                     break;
