@@ -113,3 +113,32 @@ public sealed class MansionUndergroundTests : IClassFixture<MansionFixture>
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
     }
 }
+
+/// <summary>An agent walking the mansion, as the ghost will.</summary>
+public sealed class MansionAgentTests(MansionFixture mansion) : IClassFixture<MansionFixture>
+{
+    private readonly MansionFixture loaded = mansion;
+
+    [Fact]
+    public void An_agent_walks_from_the_courtyard_to_a_bedroom_upstairs()
+    {
+        GC.KeepAlive(loaded);
+        var walker = new SceneObject("Walker");
+        walker.transform.position = MansionNavigationTests.Courtyard;
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.speed = 2.5f;
+        agent.stoppingDistance = 0.3f;
+        var bedroom = new Vector3(-11.25f, 3.6f, -10); // Bedroom 3, upstairs
+        Assert.True(agent.SetDestination(bedroom));
+        bool climbed = false;
+        var host = Engine.Current;
+        for (int i = 0; i < 60 * 40 && Vector3.Distance(walker.transform.position, bedroom) > 0.5f; i++)
+        {
+            host.RunFrames(1);
+            climbed |= walker.transform.position.Y > 1.5f && walker.transform.position.Y < 3.4f;
+        }
+        Assert.True(Vector3.Distance(walker.transform.position, bedroom) <= 0.5f, $"stopped at {walker.transform.position}");
+        Assert.True(climbed, "the agent never was on the stair");
+        EngineObject.Destroy(walker);
+    }
+}
