@@ -3,4 +3,6 @@ namespace Nelvi;
 
 public class CameraLook : SceneScript
 {
+    // Stand-in member the hiding spots call.
+    public void LookAtObject(Transform target) { }
 }

@@ -3,4 +3,10 @@ namespace Nelvi;
 
 public class PlayerDeathManager : SceneScript
 {
+    // Stand-in members the ghost calls.
+    public virtual void EnemyKilling() { }
+    public virtual void EnemyKillingHide(string hiddenIn) { }
+    public virtual void videoPlayerforKill() { }
+    public virtual void BedKillingReset() { }
+    public virtual void CupboardKillingReset() { }
 }

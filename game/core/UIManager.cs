@@ -19,4 +19,21 @@ public class UIManager : SceneScript
     public void IdleCrossHair() => IsInteractCrosshair = false;
 
     public void InteractCrosshair() => IsInteractCrosshair = true;
+
+    // Stand-in members: the crosshair shown or hidden.
+    public bool IsCrosshairShown { get; private set; } = true;
+
+    public void CrosshairEnable() => IsCrosshairShown = true;
+
+    public void CrosshairDisable() => IsCrosshairShown = false;
+
+    // Stand-in members: crosshair colour and the prompt line.
+    public Color CrosshairTint { get; private set; } = Color.white;
+    public string? Prompt { get; private set; }
+
+    public void CrosshairColor(Color color) => CrosshairTint = color;
+
+    public void TextActivate(string text) => Prompt = text;
+
+    public void TextDeactivate() => Prompt = null;
 }
