@@ -9,6 +9,8 @@ public class EnemyDecisionTests
     {
         public Where Side { get; init; } = Where.Ahead;
         public float Height { get; init; }
+        /// <summary>Straight distance to the player.</summary>
+        public float Straight { get; init; } = 3f;
         public bool Wall { get; init; }
         public bool Hiding { get; init; }
         public bool Shrine { get; init; }
@@ -50,8 +52,8 @@ public class EnemyDecisionTests
         Case("both in the courtyard: chase from any state, beyond sight", Kill, 10f, Chase) with { Courtyard = true },
         // catch
         Case("at exactly 1.5 m no chase starts", Idle, 1.5f, Idle),
-        Case("chasing at exactly 1.5 m: caught", Chase, 1.5f, Kill) with { Catches = 1 },
-        Case("investigating at 1.5 m: caught", Investigate, 1.5f, Kill) with { Catches = 1 },
+        Case("chasing at exactly 1.5 m: caught", Chase, 1.5f, Kill) with { Straight = 1.2f, Catches = 1 },
+        Case("investigating at 1.5 m: caught", Investigate, 1.5f, Kill) with { Straight = 1.2f, Catches = 1 },
         Case("chasing just beyond 1.5 m", Chase, 1.51f, Chase),
         Case("chasing at 1.5 m, player hiding outside the hiding rooms", Chase, 1.5f, Chase) with { Hiding = true },
         Case("chasing at 1.5 m, player in the shrine", Chase, 1.5f, Chase) with { Shrine = true },
@@ -80,7 +82,7 @@ public class EnemyDecisionTests
     public void One_frame_of_decision_from_settled_senses(Sensed c)
     {
         using var rig = new GhostRig(c.Difficulty);
-        float z = c.Side == Where.Ahead ? 3f : -3f;
+        float z = c.Side == Where.Ahead ? c.Straight : -c.Straight;
         rig.PlacePlayer(new Vector3(0, GhostRig.EyeHeight + c.Height, z));
         if (c.Wall) rig.Wall(1f);
         rig.Nav.PlayerPath = c.Path;
@@ -176,6 +178,7 @@ public class EnemyDecisionTests
     public void A_catch_raises_the_event_once_however_long_the_kill_lasts()
     {
         using var rig = new GhostRig();
+        rig.PlacePlayer(new Vector3(0, GhostRig.EyeHeight, 1.2f));
         rig.Nav.PlayerPath = 1f;
         rig.Settle(Chase);
 

@@ -95,7 +95,7 @@ internal sealed class GhostRig : IDisposable
 
         var playerObject = new SceneObject("Player") { tag = "Player", layer = Layers.NameToLayer("Player") };
         playerObject.transform.position = new Vector3(0, EyeHeight, 3);
-        playerObject.AddComponent<CapsuleCollider>();
+        playerObject.AddComponent<CapsuleCollider>().height = 4f; // tall enough for the rising wall ray
         Player = playerObject.AddComponent<PlayerMovement>();
 
         var ghostObject = new SceneObject("Nelvi") { tag = "Enemy", layer = Layers.NameToLayer("Enemy") };
@@ -147,6 +147,7 @@ internal sealed class GhostRig : IDisposable
     {
         Ghost.transform.rotation = Quaternion.Identity;
         Ghost.Agent!.Warp(Vector3.Zero);
+        Ghost.isWall = true; // the verdict must come from the wall check itself
         Ghost.StunNelvi();
         Run(8);
         Ghost.EndStun();
