@@ -252,4 +252,47 @@ public class EnemyNoiseAndStateTests
         Assert.Equal(Idle, rig.Ghost.CurrentState);
         Assert.False(rig.Ghost.IsKilling);
     }
+
+    [Fact]
+    public void Each_chase_is_reported_once_however_many_frames_it_runs()
+    {
+        using var rig = new GhostRig();
+        new SceneObject("Analytics").AddComponent<Analytics>();
+        rig.Nav.PlayerPath = 4f;
+        rig.Settle(Idle);
+        int Reported() => AnalyticsSdk.Current.DesignEvents.Count(e => e == "chase:started");
+        int before = Reported();
+
+        rig.Run(30);
+        Assert.Equal(Chase, rig.Ghost.CurrentState);
+        rig.Nav.PlayerPath = 40f;
+        rig.Run();
+        Assert.Equal(Investigate, rig.Ghost.CurrentState);
+        rig.Nav.PlayerPath = 4f;
+        rig.Run(30);
+        Assert.Equal(Chase, rig.Ghost.CurrentState);
+
+        Assert.Equal(2, Reported() - before);
+    }
+
+    [Fact]
+    public void The_peek_events_send_the_ghost_to_the_spots_chase_point_and_open_the_cupboard()
+    {
+        using var rig = Quiet();
+        rig.Settle(Enemy.AIState.HideKill);
+        var cupboard = new SceneObject("Cupboard");
+        var door = cupboard.AddComponent<GhostAnimatorLink>();
+        var spot = cupboard.AddComponent<TPScript>();
+        spot.ChasePoint = Spot(6, 0, 6);
+        rig.Player.TpScriptRef = spot;
+        rig.Player.HiddenInObjectAnimator = cupboard;
+
+        rig.Ghost.EnemyBedLocation();
+        rig.Ghost.CupboardOpen();
+
+        var end = rig.Ghost.Agent!.destination;
+        Assert.True(Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(6, 6)) < 0.2f, $"destination {end}");
+        Assert.Equal(3f, rig.Ghost.Agent.speed);
+        Assert.True(door.GetBool("isKilling"));
+    }
 }
