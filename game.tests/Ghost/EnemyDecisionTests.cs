@@ -276,4 +276,24 @@ public class EnemyDecisionTests
         rig.Run();
         Assert.Equal(0f, rig.Ghost.currentSprintTime);
     }
+
+    [Theory]
+    [InlineData(true, 5f)]   // from the mesh point 2 m below the ghost: sqrt(3² + 4²)
+    [InlineData(false, 12f)] // no mesh point within 40 m: the last distance stands
+    public void Without_a_path_the_distance_is_measured_from_the_nearest_mesh_point_or_kept(bool meshNear, float expected)
+    {
+        using var rig = new GhostRig();
+        rig.Nav.PlayerPath = 12f;
+        rig.Run();
+        rig.PlacePlayer(rig.Ghost.transform.position + new Vector3(0, 2, 3));
+        rig.Nav.PlayerPath = 0f;
+        rig.Nav.HasMeshPoints = meshNear;
+        rig.Nav.Snap = p => p - new Vector3(0, 2, 0);
+        rig.Nav.Samples.Clear();
+
+        rig.Run();
+
+        Assert.Equal(expected, rig.Ghost.distanceFromPlayer, 3);
+        Assert.Contains(rig.Nav.Samples, s => s.MaxDistance == 40f);
+    }
 }

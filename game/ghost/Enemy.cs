@@ -76,7 +76,8 @@ public partial class Enemy : SceneScript
     public string PlayerFloor = "FloorA";
 
     // ---- sensed ----
-    public float distanceFromPlayer;
+    /// <summary>Unknown (far) until the first path is measured.</summary>
+    public float distanceFromPlayer = float.PositiveInfinity;
     public float floorDistance;
     public float dotProd;
     public bool isWall;
