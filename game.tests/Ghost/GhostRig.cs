@@ -166,5 +166,7 @@ internal sealed class GhostRig : IDisposable
         GameRandom.Source = previousRandom;
         JsonSaveSystem.CurrentSettings.DifficultyIndex = previousDifficulty;
         Assert.Empty(Log.Errors);
+        // every parameter the ghost sets is one of its shipped controller's
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("animation parameter"));
     }
 }
