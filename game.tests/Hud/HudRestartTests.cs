@@ -35,6 +35,32 @@ public class HudRestartTests
     }
 
     [Fact]
+    public void A_kill_restart_costs_a_life_and_two_seconds_in_leaves_the_ghost_switched_off_at_its_spawn()
+    {
+        using var rig = new HudRig();
+        var player = new SceneObject("Player").AddComponent<PlayerMovement>();
+        player.enabled = false;
+        player.Lives = 3;
+        var ghost = new SceneObject("Nelvi").AddComponent<Enemy>();
+        ghost.enabled = false; // only its relocation is wanted here
+        ghost.player = player;
+        ghost.enemySpawnPos = new SceneObject("Ghost Spawn").transform;
+        ghost.enemySpawnPos.position = new Vector3(5f, 0f, 5f);
+        rig.Ui.Player = player;
+        rig.Ui.EnemyRef = ghost;
+        float start = rig.Now;
+
+        rig.Ui.KillScene();
+        Assert.Equal(2, player.Lives);
+        rig.RunUntil(start + 1.95f);
+        Assert.True(ghost.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, ghost.transform.position);
+        rig.RunUntil(start + 2.05f);
+        Assert.False(ghost.gameObject.activeSelf);
+        Assert.Equal(new Vector3(5f, 0f, 5f), ghost.transform.position);
+    }
+
+    [Fact]
     public void The_continue_after_a_respawn_runs_time_again()
     {
         using var rig = new HudRig();

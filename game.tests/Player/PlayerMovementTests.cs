@@ -166,6 +166,8 @@ public class PlayerMovementTests
         tp.transform.position = new Vector3(0f, 1f, 5f);
         var back = new SceneObject("Back");
         back.transform.position = new Vector3(0f, 1f, 30f);
+        spot.TpPoint = tp.transform;
+        spot.BPoint = back.transform;
         rig.Player.IncreaseNormalSpeed();
         Assert.Equal(4.2f, rig.Player.speed);
         rig.Player.TeleportPoint = tp.transform;
@@ -196,6 +198,8 @@ public class PlayerMovementTests
         tp.transform.position = new Vector3(3f, 1.2f, 3f);
         var back = new SceneObject("Back");
         back.transform.position = new Vector3(3f, 1f, 0f); // lower and toward -Z
+        spot.TpPoint = tp.transform;
+        spot.BPoint = back.transform;
         rig.Player.TeleportPoint = tp.transform;
         rig.Player.BackPoint = back.transform;
         rig.Look.enabled = false; // as the hiding spot does

@@ -3,9 +3,9 @@ using Nelvi.Game.Tests.Core;
 namespace Nelvi.Game.Tests.Player;
 
 /// <summary>
-/// A small level built in code on a headless host with the game's input map: a floor, a level hub with a ghost, a
-/// player (controller, ground check, main camera with the touch look), a stamina bar on a HUD and the floating
-/// joystick with its handle. <see cref="Rig.Stairs"/> adds a stair up to an upper floor ahead of the player.
+/// A small level built in code on a headless host with the game's input map: a floor, a level hub with a ghost (held
+/// still: the tests set its flags), a player (controller, ground check, main camera with the touch look), a stamina bar
+/// on a HUD and the floating joystick with its handle. <see cref="Rig.Stairs"/> adds a stair up to an upper floor ahead of the player.
 /// The save record's look sensitivity is 10, so the look turns one degree per pixel.
 /// </summary>
 public sealed class Rig : IDisposable
@@ -44,6 +44,7 @@ public sealed class Rig : IDisposable
 
         var ghostObj = b.CreateObject("Nelvi");
         Ghost = b.AddComponent<Enemy>(ghostObj);
+        Ghost.enabled = false; // the tests set the ghost's flags themselves
 
         var playerObj = b.CreateObject("Player");
         playerObj.tag = GlobalConstants.TAG_PLAYER;

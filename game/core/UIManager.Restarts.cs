@@ -63,8 +63,14 @@ public sealed partial class UIManager
         Show(FadeInObject, true);
     }
 
-    // Stand-ins: these reach the item manager, the item scatter, the ghost and the lives system, which have not landed
-    // yet; each becomes the named call once its owner exists.
+    /// <summary>The ghost back at its spawn point (left off there with 1 or 2 lives to go).</summary>
+    private void RelocateEnemy()
+    {
+        if (EnemyRef) EnemyRef!.RelocateToSpawn();
+    }
+
+    // Stand-ins: these reach the item manager, the item scatter and the lives system, which have not landed yet; each
+    // becomes the named call once its owner exists.
 
     /// <summary>Stand-in for <c>ItemManager.DropItems</c>.</summary>
     private static void DropHeldItems() { }
@@ -74,9 +80,6 @@ public sealed partial class UIManager
 
     /// <summary>Stand-in for <c>RandomGenManager.ResetItems</c>.</summary>
     private void ResetItems() { }
-
-    /// <summary>Stand-in for <c>Enemy.RelocateToSpawn</c>.</summary>
-    private void RelocateEnemy() { }
 
     /// <summary>Stand-in for <c>LiveSystem.PlaySpawnMantra</c> of <see cref="GameManager.livesystem"/>.</summary>
     private static void PlaySpawnMantra() { }

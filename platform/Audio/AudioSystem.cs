@@ -3,7 +3,11 @@ namespace Nelvi.Platform;
 public enum AudioEventKind { Play, OneShot, Stop, Pause, UnPause, End }
 
 /// <summary>Something a source did: started its clip, a one-shot, stopped, paused, resumed, or a clip ran out.</summary>
-public readonly record struct AudioEvent(int Frame, string Source, string Clip, AudioEventKind Kind);
+public readonly record struct AudioEvent(int Frame, string Source, string Clip, AudioEventKind Kind)
+{
+    /// <summary>The source that did it (sources on one object share their name).</summary>
+    public AudioSource? Emitter { get; init; }
+}
 
 /// <summary>Where the mixed sound goes: a device taking interleaved stereo at its own rate.</summary>
 public interface IAudioOutput
@@ -91,7 +95,7 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Record(AudioSource s, AudioEventKind kind, AudioClip? clip)
     {
-        if (LogEvents) events.Add(new AudioEvent(Engine.Time.frameCount, s.name, clip?.name ?? "", kind));
+        if (LogEvents) events.Add(new AudioEvent(Engine.Time.frameCount, s.name, clip?.name ?? "", kind) { Emitter = s });
     }
 
     public void ClearEvents() => events.Clear();
