@@ -134,3 +134,52 @@ public class GhostSoundTests
         Assert.False(rig.Hub.EnemyDialogueSource.isPlaying);
     }
 }
+
+/// <summary>The hub's one-shots and the ghost's pause.</summary>
+public class OneShotTests
+{
+    public static TheoryData<string, Action<SoundManager>, string, string> Shots => new()
+    {
+        { "refused action", h => h.FeedbackNoSound(), nameof(SoundManager.SFXSource), "ui_wrong" },
+        { "item pick", h => h.ItemPickSound(SoundRig.Clip("item_pick")), nameof(SoundManager.SFXSource), "item_pick" },
+        { "ghost at a door", h => h.EnemyOpenDoorSound(), nameof(SoundManager.EnemyRandomSource), "door_open" },
+        { "ghost idle", h => h.RandomIdleSoundFunc(), nameof(SoundManager.EnemyRandomSource), "haveli_random" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void Each_one_shot_plays_its_clip_on_its_source(string what, Action<SoundManager> play, string source, string clip)
+    {
+        using var rig = new SoundRig(hub => hub.doorSound = SoundRig.Clip("door_open"));
+        play(rig.Hub);
+        var on = (AudioSource)typeof(SoundManager).GetField(source)!.GetValue(rig.Hub)!;
+        Assert.StartsWith(clip, Assert.Single(rig.Started(on)));
+        Assert.True(on.isPlaying, what);
+    }
+
+    [Fact]
+    public void A_door_sound_plays_where_the_door_is()
+    {
+        using var rig = new SoundRig(hub => hub.doorCloseSound = SoundRig.Clip("door_close"));
+        var door = new SceneObject("Door");
+        door.transform.position = new Vector3(4f, 1f, -3f);
+        rig.Hub.DoorClose(door.transform);
+        Assert.Equal(door.transform.position, rig.Hub.DoorSoundSource.transform.position);
+        Assert.Equal(["door_close"], rig.Started(rig.Hub.DoorSoundSource));
+    }
+
+    [Fact]
+    public void The_ghost_pause_holds_its_loop_where_it_is_until_it_resumes()
+    {
+        using var rig = new SoundRig();
+        rig.Hub.EnemyIdleSound();
+        rig.RunFor(0.5f);
+        rig.Hub.EnemyPause();
+        float at = rig.Hub.EnemySource.time;
+        rig.RunFor(0.5f);
+        Assert.False(rig.Hub.EnemySource.isPlaying);
+        rig.Hub.EnemyResume();
+        Assert.True(rig.Hub.EnemySource.isPlaying);
+        Assert.Equal(at, rig.Hub.EnemySource.time);
+    }
+}
