@@ -263,6 +263,7 @@ public class PlayerMovement : SceneScript
         var dir = transform.right * axes.X + transform.forward * axes.Y;
         dir = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         IsMoving = dir != Vector3.Zero && !IsHiding;
+        if (!IsMoving && SoundManager.Instance is { } sound && sound && sound.PlayerSource) sound.PlayerSource.mute = false;
 
         if (ShouldSprint(axes.Y, dir != Vector3.Zero))
         {
@@ -365,11 +366,17 @@ public class PlayerMovement : SceneScript
         IsGettingOut = false;
     }
 
-    /// <summary>The surface under the player's feet, from the tag of what the controller touched.</summary>
+    /// <summary>The surface under the player's feet, from the tag of what the controller touched: the sound hub
+    /// hears it at every touch, and changes its footsteps when it differs from the last one.</summary>
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var t = hit.collider.tag;
-        currentSurface = t is "Cave" or "Mud" or "Dirt" or "Courtyard" ? t : "Ground";
+        var surface = t is "Cave" or "Mud" or "Dirt" or "Courtyard" ? t : "Ground";
+        var sound = SoundManager.Instance;
+        if (sound) sound!.SurfaceType = surface;
+        if (surface == currentSurface) return;
+        currentSurface = surface;
+        if (sound) sound!.RandomIdleListSwap();
     }
 
     // ---- operations other scripts call ----

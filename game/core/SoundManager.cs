@@ -1,14 +1,61 @@
-// A minimal stand-in until the sound hub lands.
 namespace Nelvi;
 
-/// <summary>The level's sound hub, reached through <see cref="Instance"/>: its sources and the ghost's sound cues.</summary>
-public class SoundManager : SceneScript
+/// <summary>
+/// The level's sound hub, reached through <see cref="Instance"/>: it owns the level's sound sources and most of its
+/// clips, and plays the footsteps, the breathing and mantra while hiding, the ambience cross-fades, the ghost's loops,
+/// stingers and lines, the one-shots, and the pause and resume of all game sound. Sources it is not given are skipped.
+/// </summary>
+public partial class SoundManager : SceneScript
 {
     public static SoundManager? Instance { get; private set; }
 
-    public AudioSource? EnemyTwoDSoundSource;
-    public AudioSource? EnemyDialogueSource;
-    public AudioSource? SFXSource;
+    // ---- sources ----
+    public AudioSource EnemySource = null!;
+    public AudioSource EnemyRandomSource = null!;
+    public AudioSource EnemyDialogueSource = null!;
+    public AudioSource EnemySFXSource = null!;
+    public AudioSource EnemyBreathingSource = null!;
+    public AudioSource PlayerSource = null!;
+    public AudioSource PlayerBreathingSource = null!;
+    public AudioSource EnvironmentSource = null!;
+    public AudioSource CaveAmbienceSource = null!;
+    public AudioSource TempleAmbienceSource = null!;
+    /// <summary>One-shots; it plays on while the listener is paused.</summary>
+    public AudioSource SFXSource = null!;
+    public AudioSource EnemyTwoDSoundSource = null!;
+    public AudioSource EnemyTwoDSFXSoundSource = null!;
+    public AudioSource DoorSoundSource = null!;
+    public AudioSource DialogueSource = null!;
+
+    // ---- clips ----
+    public AudioClip? EnemyIdleClip, EnemyChaseClip, EnemyInvestigateClip, EnemyKillClip;
+    public AudioClip? Ambience, CaveAmbience, FootstepSound, ItemPlaced;
+    public AudioClip? doorSound, doorCloseSound, unlockSound, statueMoveSound;
+    public AudioClip? enemyChaseSFXSound, clickSoundClip, enemyGoToSFXSound, hangingBellSound;
+    public AudioClip? wrongfeedback, ObjectRevealSound, dollCollectClip, climbLadder, mantra;
+
+    // ---- clip arrays ----
+    /// <summary>The ghost's idle sounds in use: the house's or the cave's.</summary>
+    public AudioClip[] RandomIdleSounds = [];
+    public AudioClip[] haveliRandomSounds = [];
+    public AudioClip[] caveRandomSounds = [];
+    public AudioClip[] breathingRandomClips = [];
+    /// <summary>The ghost's lines of the current stage, subtitled by <see cref="LanguageData.nelviDialogueSubtitle"/>.</summary>
+    public AudioClip[] NelviDialogue = [];
+    public AudioClip[] DialogueBeforeTwoItems = [];
+    public AudioClip[] DialogueTwoToFourItems = [];
+    public AudioClip[] DialogueMoreThanFourItems = [];
+    public AudioClip[] DialogueHideKill = [];
+    public AudioClip[] DialogueInvestigate = [];
+
+    // ---- state ----
+    public bool isPaused;
+    public bool isOuterArea;
+    public PlayerMovement? playerref;
+    public Enemy? enemyRef;
+    public UIManager? ui;
+    public StaminaBar? staminaBar;
+    public int dialogueNumber, hideKillAudioNumber, investigateAudioNumber;
 
     protected override void Awake() => Instance = this;
 
@@ -17,17 +64,90 @@ public class SoundManager : SceneScript
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    // Stand-in members: no-ops until the sound hub lands.
-    public virtual void AllAudioSourcePlay() { }
+    protected override void Start()
+    {
+        if (EnvironmentSource)
+        {
+            EnvironmentSource.clip = Ambience;
+            EnvironmentSource.loop = true;
+            EnvironmentSource.Play();
+        }
+        previousSurfaceType = SurfaceType;
+        if (SFXSource) SFXSource.ignoreListenerPause = true;
+        ui = UIManager.Instance ? UIManager.Instance : null;
+        if (!isOuterArea && CaveAmbienceSource)
+        {
+            CaveAmbienceSource.clip = CaveAmbience;
+            CaveAmbienceSource.loop = true;
+            CaveAmbienceSource.volume = 0f;
+            CaveAmbienceSource.Play();
+        }
+        var hub = GameManager.Instance ? GameManager.Instance : null;
+        playerref = hub && hub!.Player ? hub.Player : FindObjectOfType<PlayerMovement>();
+        enemyRef = hub && hub!.EnemyRef ? hub.EnemyRef : FindObjectOfType<Enemy>();
+        if (!staminaBar) staminaBar = StaminaBar.Instance ? StaminaBar.Instance : null;
+        if (EnemySFXSource) EnemySFXSource.volume = 0f;
+    }
 
-    public virtual void AllAudioSourcePause() { }
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        FootstepStep(dt);
+        HidingBreathStep(dt);
+        if (isOuterArea) return;
+        GoToStingerStep(GhostGoesToNoise(), dt);
+        AmbienceStep(dt);
+        TiredBreathStep(dt);
+    }
 
-    // Stand-in members: cues of the ghost and the HUD, silent until the hub lands.
-    public virtual void EnemyChaseSound() { }
-    public virtual void EnemyChaseSFX() { }
-    public virtual void EnemyChaseSoundOff() { }
-    public virtual void EnemyIdleSound() { }
-    public virtual void EnemyPause() { }
-    public virtual void EnemyResume() { }
-    public virtual void FeedbackNoSound() { }
+    /// <summary>Whether the ghost is on its way to a noise; the go-to stinger follows it.</summary>
+    private bool GhostGoesToNoise() => enemyRef && enemyRef!.IsInGoTo;
+
+    /// <summary>Whether the player is being killed: no steps or breaths then.</summary>
+    private bool BeingKilled => (playerref && playerref!.IsKilling) || (enemyRef && enemyRef!.IsKilling);
+
+    private static void Once(AudioSource? source, AudioClip? clip)
+    {
+        if (source) source!.PlayOneShot(clip);
+    }
+
+    // ---- one-shots ----
+    public void FeedbackNoSound() => Once(SFXSource, wrongfeedback);
+    public void ObjectiveRevealSoundPlay() => Once(SFXSource, ObjectRevealSound);
+    public void LadderSound() => Once(SFXSource, climbLadder);
+    public void DollCollectSound() => Once(SFXSource, dollCollectClip);
+    public void HangingBellSound() => Once(SFXSource, hangingBellSound);
+    public void ClickSound() => Once(SFXSource, clickSoundClip);
+    public void GoToItemPlacedSound() => Once(SFXSource, ItemPlaced);
+    public void UnlockSoundFunc() => Once(SFXSource, unlockSound);
+    public void StatueMoveSoundFunc() => Once(SFXSource, statueMoveSound);
+    public void ItemPickSound(AudioClip? itemSound) => Once(SFXSource, itemSound);
+    public void ChantSoundPlay(AudioClip? chantSound) => Once(SFXSource, chantSound);
+
+    /// <summary>The door source moves to the door and plays the opening once.</summary>
+    public void DoorOpen(Transform DoorPos) => AtDoor(DoorPos, doorSound);
+
+    /// <summary>The door source moves to the door and plays the closing once.</summary>
+    public void DoorClose(Transform DoorPos) => AtDoor(DoorPos, doorCloseSound);
+
+    private void AtDoor(Transform? door, AudioClip? clip)
+    {
+        if (!DoorSoundSource) return;
+        if (door) DoorSoundSource.transform.position = door!.position;
+        DoorSoundSource.PlayOneShot(clip);
+    }
+
+    /// <summary>The ghost opening a door.</summary>
+    public void EnemyOpenDoorSound() => Once(EnemyRandomSource, doorSound);
+
+    /// <summary><see cref="FootstepSound"/> once on the player's source unless it already sounds.</summary>
+    public void WalkingPlayer()
+    {
+        if (PlayerSource && !PlayerSource.isPlaying) PlayerSource.PlayOneShot(FootstepSound);
+    }
+
+    public void WalkingPlayerStop()
+    {
+        if (PlayerSource) PlayerSource.Stop();
+    }
 }
