@@ -1,3 +1,4 @@
+using Nelvi.Game.Tests.Core;
 using System.Text.Json.Nodes;
 
 namespace Nelvi.Game.Tests.Content;
@@ -48,17 +49,7 @@ public class LevelContentTests
 /// <summary>The level run headless, as the developer tool runs it.</summary>
 public sealed class HeadlessLevelTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-level-" + Guid.NewGuid().ToString("N"));
-
-    public HeadlessLevelTests()
-    {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData();
-        Log.ToConsole = false;
-        Log.Clear();
-    }
+    private readonly SaveWorld world = new();
 
     [Fact]
     public void Ten_seconds_of_the_mansion_run_without_errors_and_leave_a_fresh_save_file()
@@ -71,7 +62,7 @@ public sealed class HeadlessLevelTests : IDisposable
             Assert.Equal(10f, Time.time, 2);
             Assert.Empty(Log.Errors);
         }
-        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, GlobalConstants.PLAYERDATA)))!.AsObject();
+        var file = world.ReadSaveFile();
         Assert.Equal(37, file.Count);
         Assert.Equal("QualityIndex", file.First().Key);
         Assert.Equal("escapedBricksTrap", file.Last().Key);
@@ -79,11 +70,7 @@ public sealed class HeadlessLevelTests : IDisposable
         Assert.Contains(Log.Entries, e => e.Message == "TRACKER: area:haveli_entered");
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => world.Dispose();
 }
 
 /// <summary>Holds a language record referenced from a scene file.</summary>

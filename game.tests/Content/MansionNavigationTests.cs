@@ -1,18 +1,15 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.Content;
 
 /// <summary>The mansion loaded once for tests that only look at it.</summary>
 public sealed class MansionFixture : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-nav-" + Guid.NewGuid().ToString("N"));
+    private readonly SaveWorld world = new();
     private readonly HeadlessHost host;
 
     public MansionFixture()
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData();
-        Log.ToConsole = false;
         host = NelviGame.CreateHeadless(seed: 3);
         Assert.True(host.Load(GlobalConstants.HAVELISCENE));
     }
@@ -20,8 +17,7 @@ public sealed class MansionFixture : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        world.Dispose();
     }
 }
 

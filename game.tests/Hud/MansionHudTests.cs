@@ -1,20 +1,12 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.Hud;
 
 /// <summary>The HUD as the mansion scene authors it, run headless.</summary>
 public sealed class MansionHudTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-hud-" + Guid.NewGuid().ToString("N"));
+    private readonly SaveWorld world = new();
     private readonly LanguageData language = LanguageManager.GeneralData;
-
-    public MansionHudTests()
-    {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData();
-        Log.ToConsole = false;
-        Log.Clear();
-    }
 
     [Fact]
     public void The_mansions_hud_is_wired_and_lays_the_prompt_and_subtitles_low_and_the_pop_up_at_the_top()
@@ -55,7 +47,6 @@ public sealed class MansionHudTests : IDisposable
     public void Dispose()
     {
         LanguageManager.GeneralData = language;
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        world.Dispose();
     }
 }
