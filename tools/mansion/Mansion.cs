@@ -238,6 +238,15 @@ public static class Mansion
     private static Node Rename(Node n, string name) { n.Name = name; return n; }
 
     private static Node Bed(float x, float y, float z, float yaw) => new Node("Bed") { Use = "Bed" }.At(x, y, z).Turn(0, yaw, 0);
+    /// <summary>
+    /// The trigger volume of a room with hiding spots, 0.2 m inside its walls (so that neighbouring rooms' volumes
+    /// never touch) and one storey high.
+    /// </summary>
+    private static Node HidingRoom(float x0, float x1, float z0, float z1, float y) =>
+        new Node("Hiding Room") { Layer = "Trigger" }.At((x0 + x1) / 2, y + 1.5f, (z0 + z1) / 2)
+            .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(x1 - x0 - 0.4f, 3, z1 - z0 - 0.4f)))
+            .With("HideDetectionCollider");
+
     private static Node Cupboard(float x, float y, float z, float yaw) => new Node("Cupboard") { Use = "Cupboard" }.At(x, y, z).Turn(0, yaw, 0);
 
     private static Node Sack(string name, Vector3 at) => Deco(name, at + new Vector3(0, 0.3f, 0), new(0.6f, 0.6f, 0.45f), "Jute");
@@ -308,6 +317,7 @@ public static class Mansion
         var bed1 = Room("Bedroom 1", 7.5f, 15, -15, -5, y, "Teak");
         bed1.Add(Bed(12.5f, y, -13.75f, 0));
         bed1.Add(Cupboard(14.5f, y, -8.2f, -90));
+        bed1.Add(HidingRoom(7.5f, 15, -15, -5, y));
         bed1.Add(Deco("Rug", new(12.5f, y + 0.005f, -11.5f), new(2.2f, 0.01f, 1.6f), "Red Cloth"));
         bed1.Add(Lamp(new(10.3f, y + 1.9f, -14.85f), 0, 2.0f));
         yield return bed1;
@@ -320,7 +330,12 @@ public static class Mansion
             mandir.Add(Round("Canopy Pillar", "Cylinder", new(-13.9f + dx, y + 1.7f, dz), 0.06f, 1.6f, "Brass"));
         mandir.Add(Deco("Canopy", new(-13.9f, y + 2.55f, 0), new(1.5f, 0.1f, 2.5f), "Brass"));
         mandir.Add(Round("Shikhara", "Cone", new(-13.9f, y + 3.0f, 0), 0.7f, 0.8f, "Brass"));
-        mandir.Add(new Node("Idol Place").At(-13.9f, y + 0.92f, 0));
+        // the idol's place: a trigger the player steps into before the altar; the placed idol shows once it is placed
+        var idolPlace = mandir.Add(new Node("Idol Place") { Layer = "Trigger" }.At(-13.9f, y + 0.92f, 0)
+            .With("BoxCollider", ("isTrigger", true), ("center", new Vector3(1.2f, 0.1f, 0)), ("size", new Vector3(2.4f, 2.2f, 2.6f)))
+            .With("GaneshMurtiManager", ("ganeshMurtiInMandir", "@Shrine/Mandir/Idol Place/Placed Idol"),
+                ("protectionZone", "@Shrine/Protection Zone"), ("playerTransform", "@Player"), ("placeSound", "$item_place")));
+        idolPlace.Add(Round("Placed Idol", "Capsule", new(-13.9f, y + 1.12f, 0), 0.1f, 0.4f, "Brass"));
         foreach (float dz in new[] { -0.8f, 0.8f })
         {
             mandir.Add(Round("Diya", "Cylinder", new(-13.3f, y + 0.94f, dz), 0.05f, 0.04f, "Clay"));
@@ -328,7 +343,8 @@ public static class Mansion
         }
         mandir.Add(new Node("Diya Light").At(-13.0f, y + 1.2f, 0).With("Light", ("color", "#ffb060"), ("intensity", 2.4f), ("range", 5f)));
         shrine.Add(Deco("Prayer Mat", new(-11.8f, y + 0.005f, 0), new(1.0f, 0.01f, 1.6f), "Red Cloth"));
-        shrine.Add(new Node("Protection Zone") { Layer = "Trigger" }.At(-11.5f, 1.5f, 0).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(7, 3, 9.6f))));
+        shrine.Add(new Node("Protection Zone") { Layer = "Trigger", Active = false }.At(-11.5f, 1.5f, 0)
+            .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(7, 3, 9.6f))).With("ProtectionZone"));
         yield return shrine;
 
         var stairHall = Room("Stair Hall", -15, -7.5f, 5, 15, y, "Teak");
@@ -360,6 +376,7 @@ public static class Mansion
         var bed2 = Room("Bedroom 2", -7.5f, 0, 7.5f, 15, y, "Teak");
         bed2.Add(Bed(-5, y, 13.75f, 180));
         bed2.Add(Cupboard(-7.0f, y, 10.5f, 90));
+        bed2.Add(HidingRoom(-7.5f, 0, 7.5f, 15, y));
         bed2.Add(Lamp(new(-0.15f, y + 1.9f, 12), -90, 1.8f));
         yield return bed2;
 
@@ -401,6 +418,7 @@ public static class Mansion
         var bed3 = Room("Bedroom 3", -15, -7.5f, -15, -5, y, "Teak");
         bed3.Add(Bed(-13.75f, y, -11, 90));
         bed3.Add(Cupboard(-10, y, -14.5f, 0));
+        bed3.Add(HidingRoom(-15, -7.5f, -15, -5, y));
         bed3.Add(Lamp(new(-7.65f, y + 1.9f, -12), -90, 1.8f));
         yield return bed3;
 
@@ -430,6 +448,7 @@ public static class Mansion
         var bed4 = Room("Bedroom 4", 7.5f, 15, -15, -5, y, "Teak");
         bed4.Add(Bed(13.75f, y, -11, -90));
         bed4.Add(Cupboard(10, y, -14.5f, 0));
+        bed4.Add(HidingRoom(7.5f, 15, -15, -5, y));
         bed4.Add(Lamp(new(7.65f, y + 1.9f, -12), 90, 1.8f));
         yield return bed4;
 
@@ -439,6 +458,7 @@ public static class Mansion
         locked.Add(new Node("Normal Door") { Layer = "Door", Active = false }.At(7.5f, y, 0));
         locked.Add(new Node("Ghost Point").At(12, y, 0));
         locked.Add(Cupboard(14.5f, y, 3, -90));
+        locked.Add(HidingRoom(7.5f, 15, -5, 5, y));
         yield return locked;
 
         var attic = Room("Attic Store", 7.5f, 15, 5, 15, y, "Old Wood");

@@ -103,7 +103,7 @@ public static class SceneWriter
     }
 
     /// <summary>
-    /// Each sized box collider becomes a child "Collider", placed at the centre and scaled to the size (the shape
+    /// Each sized solid box collider becomes a child "Collider", placed at the centre and scaled to the size (the shape
     /// follows the object's scale); the map painter draws the plan from these children.
     /// </summary>
     private static void SizeColliders(Node node)
@@ -113,6 +113,8 @@ public static class SceneWriter
         {
             var (type, fields) = node.Components[i];
             if (type is not ("BoxCollider" or "CapsuleCollider")) continue;
+            // a trigger keeps its shape on its own object, so that the scripts beside it hear its messages
+            if (fields.Any(f => f is ("isTrigger", true))) continue;
             var size = Vector3.One;
             var centre = Vector3.Zero;
             float radius = 0.5f, height = 2f;

@@ -36,6 +36,7 @@ public static class Templates
         bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
         bed.Add(new Node("BPoint").At(0, 0, 1.7f));
         bed.Add(new Node("ChasePoint").At(0, 0, 2.4f));
+        bed.With("TPScript", HidingSpot("Bed"));
 
         var cup = t["Cupboard"] = new Node("Cupboard") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 1.1f, 0)), ("size", new Vector3(1.4f, 2.2f, 0.7f)));
         cup.Add(Deco("Body", new(0, 1.05f, 0), new(1.3f, 2.1f, 0.6f), "Dark Wood"));
@@ -47,6 +48,7 @@ public static class Templates
         cup.Add(new Node("TpPoint").At(0, 0.1f, 0));
         cup.Add(new Node("BPoint").At(0, 0, 1.1f));
         cup.Add(new Node("ChasePoint").At(0, 0, 1.8f));
+        cup.With("TPScript", HidingSpot("Cupboard"));
 
         // an oil lamp on a wall bracket; the lamp faces local +Z, away from the wall it hangs on
         var lamp = t["Oil Lamp"] = new Node("Oil Lamp");
@@ -68,6 +70,13 @@ public static class Templates
         t["Nelvi Figure"] = NelviFigure();
         return t;
     }
+
+    /// <summary>A hiding spot's script: its kind and its own points (inside, back out, where a chase ends).</summary>
+    private static (string, object)[] HidingSpot(string kind) =>
+    [
+        ("objectName", kind), ("TpPoint", "@./TpPoint"), ("BPoint", "@./BPoint"), ("ChasePoint", "@./ChasePoint"),
+        ("distanceRequired", 2f),
+    ];
 
     /// <summary>
     /// The ghost's body: a pale woman in a white saree with a red border and long dark hair, about 1.65 m tall,
