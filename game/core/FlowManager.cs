@@ -78,7 +78,6 @@ public class FlowManager : SceneScript
 
         var data = JsonSaveSystem.CurrentSettings;
         jumpscaresFrequency = data.isOnceDead ? ContinuedJumpscares : NormalJumpscares;
-        if (jumpscaresList.Count < jumpscaresFrequency) Log.Error($"FlowManager '{name}': jumpscaresList holds {jumpscaresList.Count} of {jumpscaresFrequency} jump-scares");
         if (initialSpawnPoints.Length == 0) Log.Error($"FlowManager '{name}': initialSpawnPoints is empty");
         if (Difficulty != 3) DrawJumpscares();
 
@@ -361,6 +360,7 @@ public class FlowManager : SceneScript
 
     private void DrawJumpscares()
     {
+        if (jumpscaresList.Count < jumpscaresFrequency) Log.Error($"FlowManager '{name}': jumpscaresList holds {jumpscaresList.Count} of {jumpscaresFrequency} jump-scares");
         foreach (var scare in jumpscaresList) Show(scare, false);
         for (int i = 0; i < jumpscaresFrequency && jumpscaresList.Count > 0; i++)
         {

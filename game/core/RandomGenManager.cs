@@ -29,9 +29,30 @@ public class RandomGenManager : SceneScript
     protected override void Start()
     {
         CollectSpots();
+        CheckSpotCounts();
         PlaceItems();
         ShuffleShelves();
     }
+
+    /// <summary>Logs one error when the level has fewer shared spots or shelf places than the scatter draws; the
+    /// items or shelves beyond them stay where they are.</summary>
+    private void CheckSpotCounts()
+    {
+        int difficulty = JsonSaveSystem.CurrentSettings.DifficultyIndex;
+        int drawn = difficulty == 0 ? 0 : Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, difficulty));
+        if (drawn > spawnPoints.Count) Log.Error($"RandomGenManager '{name}': {drawn} items draw from {spawnPoints.Count} shared spots");
+        else if (difficulty == 0 && spawnPoints.Count == 0 && Children(itemSpawnParent).Any(item => TakesSharedSpot(item.name, 0)))
+            Log.Error($"RandomGenManager '{name}': no shared spot for the items");
+        int shelves = Children(bookShelfParent).Count(), places = Children(bookShelfSpawnParent).Count();
+        if (shelves > places) Log.Error($"RandomGenManager '{name}': {shelves} shelves for {places} places");
+    }
+
+    private static bool TakesSharedSpot(string itemName, int difficulty) => itemName switch
+    {
+        "Prayer Book" or "GangaJal" or "Camphor" or "KalashPot" or "Smudge Stick" or "Najar Battu" or "Ganpati Murti" => false,
+        "Thali" => difficulty == 2,
+        _ => true,
+    };
 
     /// <summary>Collects the shared spots afresh; the prayer plate's spots are appended again (its draw stays uniform).</summary>
     public void ResetSpawnPoints()
@@ -81,11 +102,7 @@ public class RandomGenManager : SceneScript
 
     private void MoveToSharedSpot(SceneObject item, int difficulty)
     {
-        if (spawnPoints.Count == 0)
-        {
-            Log.Error($"RandomGenManager: no free spot left for '{item.name}'");
-            return;
-        }
+        if (spawnPoints.Count == 0) return;
         if (difficulty == 0)
         {
             MoveTo(item, spawnPoints[0], rotate: false);
