@@ -59,7 +59,9 @@ internal sealed class FlowRig : IDisposable
         Directory.CreateDirectory(folder);
         DataFolder.Use(folder);
         PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = difficulty };
+        JsonSaveSystem.CurrentSettings = new PlayerData();
+        JsonSaveSystem.SaveToJson(); // the first save writes the new-file defaults; the record is set after it
+        JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
         save?.Invoke(JsonSaveSystem.CurrentSettings);
         JsonSaveSystem.SaveToJson();
         this.tune = tune;

@@ -4,8 +4,8 @@ namespace Nelvi;
 /// Directs one run of the mansion level: the ghost's speeds and spawn delay by difficulty, the run's chance jump-scares,
 /// one stage per change of the number of ritual items still to place (6 down to 0, the finish with best time and
 /// achievements), the ghost's single timed spawn at the spawn point farthest from the player, and the trap room after
-/// the first and the second catch. A jump-scare or spawn list shorter than needed is logged as an error at start; the
-/// draw then takes what exists.
+/// the first and the second catch. Only Medium and Hard runs draw chance jump-scares. A jump-scare or spawn list
+/// shorter than needed is logged as an error at start; the draw then takes what exists.
 /// </summary>
 public class FlowManager : SceneScript
 {
@@ -79,7 +79,7 @@ public class FlowManager : SceneScript
         var data = JsonSaveSystem.CurrentSettings;
         jumpscaresFrequency = data.isOnceDead ? ContinuedJumpscares : NormalJumpscares;
         if (initialSpawnPoints.Length == 0) Log.Error($"FlowManager '{name}': initialSpawnPoints is empty");
-        if (Difficulty != 3) DrawJumpscares();
+        if (Difficulty is 1 or 2) DrawJumpscares();
 
         data.isContinueActive = true;
         JsonSaveSystem.SaveToJson();
