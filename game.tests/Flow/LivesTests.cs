@@ -158,6 +158,20 @@ public sealed class LivesTests
         Assert.True(rig.Death.isPlayerDie); // the items were scattered again
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)] // a catch in the open is handed over by the ghost itself
+    public void Hide_kill_the_ghost_only_announces_is_taken_up(bool hidingKill, int livesAfter)
+    {
+        using var rig = new FlowRig();
+        rig.Run(2);
+        rig.Player.HiddenInObjectName = "Wardrobe";
+        rig.Ghost.isHidingKill = hidingKill;
+        Enemy.RaiseKillingPlayer();
+        Enemy.RaiseKillingPlayer();
+        Assert.Equal(livesAfter, rig.Player.Lives);
+    }
+
     [Fact]
     public void Peek_that_arrives_waits_for_the_kill_animation()
     {

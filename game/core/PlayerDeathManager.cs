@@ -47,6 +47,17 @@ public class PlayerDeathManager : SceneScript
         if (enemyref) enemyAnimator ??= enemyref!.anim;
     }
 
+    protected override void OnEnable() => Enemy.NelviKillingPlayer += OnGhostKilling;
+
+    protected override void OnDisable() => Enemy.NelviKillingPlayer -= OnGhostKilling;
+
+    /// <summary>A hide-kill the ghost did not hand over (a spot named neither "Bed" nor "Cupboard") is taken up here.</summary>
+    private void OnGhostKilling()
+    {
+        if (isEnemyKill || !enemyref || !enemyref!.isHidingKill) return;
+        EnemyKillingHide(player ? player!.HiddenInObjectName : "");
+    }
+
     protected override void Update()
     {
         if (!isInBed && !isInCupboard) return;
