@@ -79,6 +79,23 @@ public sealed class FlowDirectorTests
         }
     }
 
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(3, true, true)] // already out since the first frame; put into chase 0.15 s after the call
+    public void Stage_of_five_items_left_spawns_the_ghost_unless_on_easy(int difficulty, bool spawned, bool chases)
+    {
+        using var rig = new FlowRig(difficulty, tune: (r, _) => r.Random.Ints.Enqueue(60)); // Medium's delay: well after
+        rig.Run(2);
+        rig.Items.countItems = 5;
+        rig.Run(2);
+        Assert.Equal(spawned, rig.Ghost.gameObject.activeSelf);
+        rig.RunSeconds(FlowManager.NightmareChaseDelay - 0.05f);
+        Assert.NotEqual(Enemy.AIState.Chase, rig.Ghost.CurrentState);
+        rig.RunSeconds(0.1f);
+        Assert.Equal(chases, rig.Ghost.CurrentState == Enemy.AIState.Chase);
+    }
+
     public static TheoryData<int, float, float, int, bool, float, float, string[]> Finishes => new()
     {
         // difficulty, stored best (normal), this run, lives, used a hiding spot, normal timer after, nightmare timer after, achievements

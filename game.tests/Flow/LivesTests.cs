@@ -187,4 +187,26 @@ public sealed class LivesTests
         rig.Death.BedKillingReset();
         Assert.Equal(2, rig.Player.Lives);
     }
+
+    [Fact]
+    public void Fade_out_restart_puts_the_player_back_at_the_start_and_the_kill_restart_costs_a_life()
+    {
+        using var rig = new FlowRig();
+        rig.Player.PlayerStartPoint = new Vector3(3, 1, 3);
+        rig.Run(2);
+        rig.Ui.ProgressiveRestartScene();
+        rig.RunSeconds(UIManager.FadeOutRestartSeconds - 0.1f);
+        Assert.True(rig.Ui.IsProgressiveRestart);
+        rig.RunSeconds(0.2f);
+        Assert.False(rig.Ui.IsProgressiveRestart);
+        Assert.Equal(new Vector3(3, 1, 3), rig.Player.transform.position);
+
+        rig.Player.Lives = 0;
+        rig.Ui.KillScene();
+        rig.Run(1);
+        Assert.Equal(0, rig.Player.Lives); // never below 0
+        Assert.False(rig.FadeIn.activeSelf);
+        rig.RunSeconds(8.1f);
+        Assert.True(rig.FadeIn.activeSelf);
+    }
 }

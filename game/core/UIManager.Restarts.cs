@@ -55,7 +55,7 @@ public sealed partial class UIManager
     private IEnumerator KillStarter()
     {
         Show(FadeInObject, false);
-        if (Player) Player!.Lives--;
+        if (Player) Player!.Lives = Math.Max(0, Player.Lives - 1);
         yield return new WaitForSeconds(1f);
         if (fadeOutDirector) fadeOutDirector!.Play();
         yield return new WaitForSeconds(1f);
