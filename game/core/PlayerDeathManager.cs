@@ -1,15 +1,234 @@
-// A minimal stand-in until the death manager lands.
 namespace Nelvi;
 
+/// <summary>
+/// Runs a catch from the ghost's grab to the lives system: drops the held item and scatters the unplaced items again,
+/// walks the ghost to the bed or cupboard the player hides in, and at the death step lowers the lives (never below 0),
+/// counts the catch and arms the flow director's trap room. One catch costs one life: further catches and death steps
+/// are ignored until the respawn. A hide-kill whose spot is neither "Bed" nor "Cupboard", or whose peek has not arrived
+/// after <see cref="PeekTimeoutSeconds"/>, runs the death step without the peek.
+/// </summary>
 public class PlayerDeathManager : SceneScript
 {
-    // Stand-in member: the catch hand-over; acts once per death once it lands.
-    public virtual void PlayerDying() { }
+    public const float KillDelaySeconds = 0.3f;
+    public const float NelviDisableDelaySeconds = 0.1f;
+    public const float PeekTimeoutSeconds = 3f;
+    public const float BedReach = 1.2f;
+    public const float CupboardReach = 1.4f;
+    public const int CatchCountSaveLimit = 20;
 
-    // Stand-in members the ghost calls.
-    public virtual void EnemyKilling() { }
-    public virtual void EnemyKillingHide(string hiddenIn) { }
-    public virtual void videoPlayerforKill() { }
-    public virtual void BedKillingReset() { }
-    public virtual void CupboardKillingReset() { }
+    public SoundManager? soundManager;
+    public PlayerMovement? player;
+    public Enemy? enemyref;
+    public SceneObject? nelvi;
+    public SceneObject? playerObject;
+    public LiveSystem? liveSystem;
+    public UIManager? ui;
+    public RandomGenManager? randomGenMan;
+    public Animator? enemyAnimator;
+    public bool isPlayerDie;
+    public bool isEnemyKill;
+    public bool isInBed;
+    public bool isInCupboard;
+    private bool deathStepDone;
+    private float peekTime;
+
+    protected override void Start()
+    {
+        soundManager ??= SoundManager.Instance;
+        var hub = GameManager.Instance;
+        if (hub)
+        {
+            liveSystem ??= hub!.livesystem;
+            randomGenMan ??= hub.RandomGenMan;
+            player ??= hub.Player;
+            enemyref ??= hub.EnemyRef;
+        }
+        ui ??= UIManager.Instance;
+        if (enemyref) enemyAnimator ??= enemyref!.anim;
+    }
+
+    protected override void OnEnable() => Enemy.NelviKillingPlayer += OnGhostKilling;
+
+    protected override void OnDisable() => Enemy.NelviKillingPlayer -= OnGhostKilling;
+
+    /// <summary>A hide-kill the ghost did not hand over (a spot named neither "Bed" nor "Cupboard") is taken up here.</summary>
+    private void OnGhostKilling()
+    {
+        if (isEnemyKill || !enemyref || !enemyref!.isHidingKill) return;
+        EnemyKillingHide(player ? player!.HiddenInObjectName : "");
+    }
+
+    protected override void Update()
+    {
+        if (!isInBed && !isInCupboard) return;
+        peekTime += Time.deltaTime;
+        var exit = player && player!.TpScriptRef ? player.TpScriptRef!.BPoint : null;
+        if (exit is null || !enemyref || peekTime > PeekTimeoutSeconds)
+        {
+            MissedPeek();
+            return;
+        }
+        var agent = enemyref!.Agent;
+        if (agent)
+        {
+            agent!.speed = 2f;
+            agent.stoppingDistance = 0f;
+            agent.SetDestination(exit.position);
+        }
+        float reach = isInBed ? BedReach : CupboardReach;
+        if (Vector3.Distance(enemyref.transform.position, exit.position) >= reach) return;
+        TurnPlayerToward(exit.position);
+        if (isInBed)
+        {
+            isInBed = false;
+            enemyAnimator?.SetInteger("isPeekingUnderBed", GameRandom.Range(0, 2));
+            enemyAnimator?.SetBool("PeekUnderBed", true);
+        }
+        else
+        {
+            isInCupboard = false;
+            enemyAnimator?.SetBool("OpenDrawer", true);
+        }
+    }
+
+    /// <summary>Caught in the open: the death step follows after <see cref="KillDelaySeconds"/> of game time.</summary>
+    public virtual void EnemyKilling()
+    {
+        if (!BeginCatch()) return;
+        DropHeldItem();
+        Invoke(nameof(videoPlayerforKill), KillDelaySeconds);
+    }
+
+    /// <summary>Found in the hiding spot named <paramref name="hiddenIn"/>: the ghost goes to peek into a bed or a
+    /// cupboard; any other spot goes straight to the death step.</summary>
+    public virtual void EnemyKillingHide(string hiddenIn)
+    {
+        if (!BeginCatch()) return;
+        if (enemyref) enemyref!.isHidingKill = true;
+        ui?.CrosshairColor(new Color(1f, 1f, 1f, 1f));
+        if (player && player!.TpScriptRef) player.TpScriptRef!.IsHideKilling = true;
+        peekTime = 0f;
+        if (hiddenIn == "Cupboard") isInCupboard = true;
+        else if (hiddenIn == "Bed") isInBed = true;
+        else MissedPeek();
+    }
+
+    /// <summary>The death step: the cut-scene of the lives left, one life less, the catch counted and saved, the trap
+    /// room armed, the ghost switched off 0.1 s after the game continues. Runs once per catch.</summary>
+    public virtual void videoPlayerforKill()
+    {
+        if (deathStepDone) return;
+        deathStepDone = true;
+        if (liveSystem) liveSystem!.videoPlayerFunc();
+        MobileHints.Instance?.EmptyHands();
+        if (soundManager) soundManager!.AllAudioSourcePause();
+        if (player) player!.Lives = Math.Max(0, player.Lives - 1);
+        var data = JsonSaveSystem.CurrentSettings;
+        data.NelviCatchCount++;
+        JsonSaveSystem.SaveToJson();
+        var flow = GameManager.Instance ? GameManager.Instance.flowManager : null;
+        if (flow) flow!.SpawnEventActivate = true;
+        Invoke(nameof(NelviDisable), NelviDisableDelaySeconds);
+        if (data.NelviCatchCount > CatchCountSaveLimit) JsonSaveSystem.SaveToJson();
+    }
+
+    public void NelviDisable()
+    {
+        if (nelvi) nelvi!.SetActive(false);
+    }
+
+    /// <summary>End of the bed peek's kill animation.</summary>
+    public virtual void BedKillingReset()
+    {
+        EndHideKill();
+        enemyAnimator?.SetBool("PeekUnderBed", false);
+    }
+
+    /// <summary>End of the cupboard's kill animation.</summary>
+    public virtual void CupboardKillingReset()
+    {
+        EndHideKill();
+        var spotAnimator = player && player!.HiddenInObjectAnimator ? player.HiddenInObjectAnimator!.GetComponent<Animator>() : null;
+        spotAnimator?.SetBool("isKilling", false);
+        spotAnimator?.SetBool("isHiding", false);
+        enemyAnimator?.SetBool("OpenDrawer", false);
+    }
+
+    /// <summary>The item reset of a death, once: the unplaced items go to new places.</summary>
+    public virtual void PlayerDying()
+    {
+        if (isPlayerDie) return;
+        isPlayerDie = true;
+        if (ui && ui!.FadeInObject) ui.FadeInObject!.SetActive(false);
+        if (!randomGenMan) return;
+        randomGenMan!.ResetSpawnPoints();
+        randomGenMan.ResetItems();
+    }
+
+    /// <summary>The respawn: hiding spot reset, player and ghost back on, bells again, the player at the respawn point
+    /// of the lives left, the catch over, the fade-in played; with 1 or 2 lives the ghost stays off.</summary>
+    public void EnemyPlayerActivator()
+    {
+        if (player && player!.TpScriptRef) player.TpScriptRef!.KillWorkDisabler();
+        if (nelvi) nelvi!.SetActive(true);
+        if (player) player!.IsHiding = false;
+        if (enemyref) enemyref!.IsInHidingRoomEnemy = false;
+        if (playerObject) playerObject!.SetActive(true);
+        if (player) player!.PlayerResetPos();
+        isPlayerDie = false;
+        isEnemyKill = false;
+        deathStepDone = false;
+        if (ui && ui!.FadeInObject)
+        {
+            ui.FadeInObject!.SetActive(true);
+            ui.FadeInObject.GetComponent<PlayableDirector>()?.Play();
+        }
+        if (nelvi && player && player!.Lives is 1 or 2) nelvi!.SetActive(false);
+    }
+
+    private bool BeginCatch()
+    {
+        if (isEnemyKill) return false;
+        Analytics.Instance?.PlayerDeath();
+        isEnemyKill = true;
+        if (player) player!.IsInCourtyard = false;
+        if (ui)
+        {
+            ui!.TextActivate("");
+            ui.TextDeactivate();
+        }
+        return true;
+    }
+
+    private void EndHideKill()
+    {
+        if (player) player!.IsGettingOut = false;
+        if (enemyref)
+        {
+            enemyref!.isHidingKill = false;
+            enemyref.IsInHidingRoomEnemy = false;
+        }
+        DropHeldItem();
+        PlayerDying();
+    }
+
+    /// <summary>A peek that cannot happen: the death step and the end of the hide-kill without it.</summary>
+    private void MissedPeek()
+    {
+        isInBed = false;
+        isInCupboard = false;
+        videoPlayerforKill();
+        EndHideKill();
+    }
+
+    private void TurnPlayerToward(Vector3 point)
+    {
+        if (!player) return;
+        var t = player!.transform;
+        var dir = point - t.position;
+        if (dir.LengthSquared() < 1e-8f) return;
+        t.rotation = Quaternion.Slerp(t.rotation, MathUtil.LookRotation(dir), Time.deltaTime * 12f);
+    }
+
+    private static void DropHeldItem() => ItemManager.Instance?.DropItems();
 }

@@ -10,12 +10,15 @@ public sealed partial class UIManager
     /// <summary>The continue after a respawn: the game goes on at once.</summary>
     public void OfferExtraLifeAd() => RewardedWithExtraLife();
 
-    /// <summary>Time runs again and the respawn mantra plays.</summary>
+    /// <summary>Time runs again (unless the pause panel is open, which keeps it stopped) and the respawn mantra plays.</summary>
     public void RewardedWithExtraLife()
     {
-        Time.timeScale = 1f;
+        ResumeTime();
         PlaySpawnMantra();
     }
+
+    /// <summary>Game time runs again, except behind an open pause panel, which keeps it stopped.</summary>
+    public void ResumeTime() => Time.timeScale = pauseMenu && pauseMenu!.activeInHierarchy ? 0f : 1f;
 
     /// <summary>Drops the held item and loads the active scene again.</summary>
     public void restartScene() => LoadScene(SceneManager.GetActiveScene().name);
@@ -52,7 +55,7 @@ public sealed partial class UIManager
     private IEnumerator KillStarter()
     {
         Show(FadeInObject, false);
-        if (Player) Player!.Lives--;
+        if (Player) Player!.Lives = Math.Max(0, Player.Lives - 1);
         yield return new WaitForSeconds(1f);
         if (fadeOutDirector) fadeOutDirector!.Play();
         yield return new WaitForSeconds(1f);
@@ -69,18 +72,21 @@ public sealed partial class UIManager
         if (EnemyRef) EnemyRef!.RelocateToSpawn();
     }
 
-    // Stand-ins: these reach the item manager, the item scatter and the lives system, which have not landed yet; each
-    // becomes the named call once its owner exists.
+    private static void DropHeldItems() => ItemManager.Instance?.DropItems();
 
-    /// <summary>Stand-in for <c>ItemManager.DropItems</c>.</summary>
-    private static void DropHeldItems() { }
+    private void ResetSpawnPoints()
+    {
+        if (randomGenMan) randomGenMan!.ResetSpawnPoints();
+    }
 
-    /// <summary>Stand-in for <c>RandomGenManager.ResetSpawnPoints</c>.</summary>
-    private void ResetSpawnPoints() { }
+    private void ResetItems()
+    {
+        if (randomGenMan) randomGenMan!.ResetItems();
+    }
 
-    /// <summary>Stand-in for <c>RandomGenManager.ResetItems</c>.</summary>
-    private void ResetItems() { }
-
-    /// <summary>Stand-in for <c>LiveSystem.PlaySpawnMantra</c> of <see cref="GameManager.livesystem"/>.</summary>
-    private static void PlaySpawnMantra() { }
+    private static void PlaySpawnMantra()
+    {
+        var lives = GameManager.Instance ? GameManager.Instance.livesystem : null;
+        if (lives) lives!.PlaySpawnMantra();
+    }
 }
