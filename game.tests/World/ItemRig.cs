@@ -15,9 +15,10 @@ public sealed class ItemRig : IDisposable
     public const string SceneName = "Items";
     public const float Range = 3f;
     public const float ChantSeconds = 1f;
+    /// <summary>The six ritual items in the order of their kinds (the spot for kind k is the k-th).</summary>
     public static readonly string[] RitualNames =
-        [GlobalConstants.CAMPHOR_NAME, GlobalConstants.PRAYERBOOK_NAME, GlobalConstants.GANGAJAL_NAME,
-         GlobalConstants.THALI_NAME, GlobalConstants.SALTBOWL_NAME, GlobalConstants.KALASHPOT_NAME];
+        [GlobalConstants.CAMPHOR_NAME, GlobalConstants.SALTBOWL_NAME, GlobalConstants.THALI_NAME,
+         GlobalConstants.PRAYERBOOK_NAME, GlobalConstants.GANGAJAL_NAME, GlobalConstants.KALASHPOT_NAME];
     public static readonly Vector3 CourtyardAt = new(0f, 1f, 10f);
 
     private readonly SaveWorld world = new();
@@ -43,6 +44,7 @@ public sealed class ItemRig : IDisposable
         var source = new CodeSceneSource().Add(SceneName, Build).Add("Final Video", _ => { });
         Host = new HeadlessHost(source, NelviGame.Configure);
         Assert.True(Host.Load(SceneName));
+        GhostFixtures.LogSounds();
         Run();
     }
 
