@@ -36,12 +36,13 @@ public sealed class ItemRig : IDisposable
     public readonly Dictionary<string, SceneObject> Strikes = new();
     internal readonly FakeNavigation Nav = new();
 
-    public ItemRig(int difficulty = 1)
+    /// <param name="tune">Runs on the built level before any script's first frame.</param>
+    public ItemRig(int difficulty = 1, Action<ItemRig>? tune = null)
     {
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
         LanguageManager.GeneralData = new LanguageData
             { AlreadyHolding = "Hands full", Headhunted = "Hunted", HoldEToPlace = "Hold to place" };
-        var source = new CodeSceneSource().Add(SceneName, Build).Add("Final Video", _ => { });
+        var source = new CodeSceneSource().Add(SceneName, b => { Build(b); tune?.Invoke(this); }).Add("Final Video", _ => { });
         Host = new HeadlessHost(source, NelviGame.Configure);
         Assert.True(Host.Load(SceneName));
         GhostFixtures.LogSounds();
