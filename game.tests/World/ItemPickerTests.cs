@@ -143,6 +143,18 @@ public sealed class ItemPickerTests
     }
 
     [Fact]
+    public void A_progressive_restart_drops_the_held_item()
+    {
+        using var rig = new ItemRig();
+        var item = rig.Item(Salt, GlobalConstants.RECIPE_ITEM.SaltBowl);
+        rig.Take(item);
+        rig.Ui.IsProgressiveRestart = true;
+        rig.Run();
+        Assert.False(rig.Items.Equipped);
+        Assert.Same(rig.Items.itemParent, item.transform.parent);
+    }
+
+    [Fact]
     public void DropItems_with_nothing_held_changes_nothing()
     {
         using var rig = new ItemRig(difficulty: 3);

@@ -4,7 +4,7 @@ using Nelvi.Game.Tests.Ghost;
 namespace Nelvi.Game.Tests.World;
 
 /// <summary>
-/// A small level on a headless host: a floor, the player at the origin (a still figure tagged "Player" with a hand
+/// A small level on a headless host: a floor, the player at the origin (a still figure tagged "Player" with a character controller, a hand
 /// anchor and a hand camera), a held-still ghost, the hub with the three puzzle stand-ins, a HUD with prompt,
 /// crosshair and item panel, a sound hub, the input hub, the item manager with its hand models and strike lines, and
 /// the six courtyard spots 10 m ahead (trigger volumes with a circle, guide particles and a placed model), the two
@@ -76,7 +76,7 @@ public sealed class ItemRig : IDisposable
         var playerObj = b.CreateObject("Player");
         playerObj.tag = GlobalConstants.TAG_PLAYER;
         playerObj.transform.position = new Vector3(0f, 1f, 0f);
-        b.AddComponent<CapsuleCollider>(playerObj);
+        b.AddComponent<CharacterController>(playerObj);
         Player = b.AddComponent<PlayerMovement>(playerObj);
         Player.enabled = false; // a still figure: the tests move it
         Player.handCam = b.AddComponent<Camera>(b.CreateObject("Hand Camera", playerObj.transform, active: false));
