@@ -16,6 +16,13 @@ internal sealed class CountingItemManager : ItemManager
 {
     public int Drops;
     public override void DropItems() => Drops++;
+
+    // the rig has no courtyard spots to count: six items are left at the start, as in the level
+    protected override void Start()
+    {
+        base.Start();
+        countItems = 6;
+    }
 }
 
 /// <summary>
@@ -107,7 +114,6 @@ internal sealed class FlowRig : IDisposable
         Ui.restartingAfterGameOverPanel.SetActive(false);
 
         Items = b.AddComponent<CountingItemManager>(b.CreateObject("Item Manager"));
-        ItemManager.Instance = Items;
 
         var playerObj = b.CreateObject("Player");
         playerObj.tag = GlobalConstants.TAG_PLAYER;
@@ -190,7 +196,6 @@ internal sealed class FlowRig : IDisposable
     {
         var errors = TakeErrors();
         Host.Dispose();
-        ItemManager.Instance = null;
         GameRandom.Source = previousRandom;
         JsonSaveSystem.CurrentSettings = new PlayerData();
         try { Directory.Delete(folder, recursive: true); }

@@ -18,4 +18,6 @@ public class MobileHints : SceneScript
     public virtual void PickedSmudgeStick() { }
     public virtual void PickedRecipeItem() { }
     public virtual void EmptyHands() { }
+    /// <summary>Stand-in: a ritual item named <paramref name="itemName"/> was placed in the courtyard.</summary>
+    public virtual void ItemPlaced(string itemName) { }
 }

@@ -3,4 +3,6 @@ namespace Nelvi;
 
 public class GlassShelf : SceneScript
 {
+    /// <summary>Stand-in: the cabinet is open, so the Ganga water may be taken.</summary>
+    public bool unlocked;
 }

@@ -3,4 +3,6 @@ namespace Nelvi;
 
 public class StatuePuzzleManager : SceneScript
 {
+    /// <summary>Stand-in: the puzzle is solved, so the camphor may be taken.</summary>
+    public bool Unlocked;
 }
