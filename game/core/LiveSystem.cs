@@ -69,10 +69,13 @@ public class LiveSystem : SceneScript
         StartCoroutine(RespawnWithDelay(sequence));
     }
 
-    /// <summary>The last catch: the game-over cut-scene (the nightmare one in nightmare mode), then the level again.</summary>
+    /// <summary>The last catch: the run is saved as once dead, the game-over cut-scene (the nightmare one in nightmare
+    /// mode) plays, then the level loads again.</summary>
     public void gameOverprocess()
     {
         if (playerref) playerref!.isPlayingVid = true;
+        JsonSaveSystem.CurrentSettings.isOnceDead = true;
+        JsonSaveSystem.SaveToJson();
         var sequence = JsonSaveSystem.CurrentSettings.IsNightmareModeActive ? NightmareSequence : Sequences[2];
         Show(sequence, true);
         Time.timeScale = 0f;

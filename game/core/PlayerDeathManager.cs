@@ -62,7 +62,7 @@ public class PlayerDeathManager : SceneScript
     {
         if (!isInBed && !isInCupboard) return;
         peekTime += Time.deltaTime;
-        var exit = player && player!.TpScriptRef ? player.TpScriptRef!.BPoint : null;
+        var exit = HidingSpotExit();
         if (exit is null || !enemyref || peekTime > PeekTimeoutSeconds)
         {
             MissedPeek();
@@ -219,6 +219,13 @@ public class PlayerDeathManager : SceneScript
         isInCupboard = false;
         videoPlayerforKill();
         EndHideKill();
+    }
+
+    /// <summary>The exit of the spot the player hides in: its hiding spot's, else the one the spot handed the player.</summary>
+    private Transform? HidingSpotExit()
+    {
+        if (!player) return null;
+        return player!.TpScriptRef && player.TpScriptRef!.BPoint ? player.TpScriptRef.BPoint : player.BackPoint;
     }
 
     private void TurnPlayerToward(Vector3 point)
