@@ -10,7 +10,7 @@ public sealed class ClipHolder : SceneScript
 
 public sealed class AudioClipSceneFileTests : IDisposable
 {
-    private readonly SoundFolder folder = new();
+    private readonly ContentFolder folder = new();
 
     public AudioClipSceneFileTests()
     {
@@ -21,7 +21,7 @@ public sealed class AudioClipSceneFileTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private void Scene(string components) =>
-        folder.Text("scenes/Room.scene.json", $$"""{ "name": "Room", "objects": [ { "name": "Door", "components": [ {{components}} ] } ] }""");
+        folder.Write("scenes/Room.scene.json", $$"""{ "name": "Room", "objects": [ { "name": "Door", "components": [ {{components}} ] } ] }""");
 
     [Fact]
     public void A_scene_names_clips_with_or_without_the_dollar_and_every_use_shares_one_clip()

@@ -2,7 +2,7 @@ namespace Nelvi.Platform.Tests.Audio;
 
 public sealed class AudioClipTests : IDisposable
 {
-    private readonly SoundFolder folder = new();
+    private readonly ContentFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
@@ -48,7 +48,7 @@ public sealed class AudioClipTests : IDisposable
     [InlineData("RIFF\0\0\0\0WAVEjunk")]
     public void A_file_that_is_not_sound_is_refused(string text)
     {
-        folder.Text("sounds/bad.wav", text);
+        folder.Write("sounds/bad.wav", text);
         Assert.ThrowsAny<Exception>(() => AudioClip.FromWavFile(Path.Combine(folder.Root, "sounds/bad.wav")));
         var library = new AudioClipLibrary(folder.Root);
         var error = Assert.Throws<InvalidDataException>(() => library.Find("bad"));

@@ -59,36 +59,3 @@ public sealed class FakeOutput(bool present = true) : IAudioOutput
 
     public void Close() { }
 }
-
-/// <summary>A temporary content folder with sounds in it.</summary>
-internal sealed class SoundFolder : IDisposable
-{
-    private readonly string top = Path.Combine(Path.GetTempPath(), "nelvi-sounds-" + Guid.NewGuid().ToString("N"));
-
-    public string Root => Path.Combine(top, "content");
-
-    public SoundFolder Wav(string relativePath, float seconds, int channels = 1, int rate = 22050)
-    {
-        string path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var samples = new float[(int)(seconds * rate) * channels];
-        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.05f) * 0.5f;
-        using var file = File.Create(path);
-        WavFormat.Write16(file, samples, channels, rate);
-        return this;
-    }
-
-    public SoundFolder Text(string relativePath, string text)
-    {
-        string path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return this;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(top, recursive: true); }
-        catch (IOException) { }
-    }
-}

@@ -1,29 +1,5 @@
 namespace Nelvi.Platform.Tests.SceneFiles;
 
-/// <summary>A content folder in a temporary directory, removed afterwards.</summary>
-internal sealed class ContentFolder : IDisposable
-{
-    private readonly string top = Path.Combine(Path.GetTempPath(), "nelvi-scenes-" + Guid.NewGuid().ToString("N"));
-
-    public ContentFolder() => Directory.CreateDirectory(Root);
-
-    public string Root => Path.Combine(top, "content");
-
-    public ContentFolder Write(string relativePath, string text)
-    {
-        string path = Path.Combine(Root, relativePath);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
-        return this;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(top, recursive: true); }
-        catch (IOException) { }
-    }
-}
-
 public enum Flavor { Plain = 0, Salty = 1, Sweet = 2 }
 
 public sealed class ProbeStats
