@@ -169,7 +169,7 @@ public static class Mansion
     {
         var n = new Node("Courtyard");
         n.Add(Floor("Floor", -5, 5, -5, 5, 0, "Courtyard Stone", tag: "Courtyard"));
-        n.Add(new Node("Courtyard Volume") { Layer = "Trigger" }.At(0, 2, 0).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(9.6f, 4, 9.6f))));
+        n.Add(new Node("Courtyard Volume") { Layer = "Trigger" }.At(0, 2, 0).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(9.6f, 4, 9.6f))).With("CourtyardDetect"));
         n.Add(new Node("Moon Glow").At(0, 6, 0).With("Light", ("color", "#6f86c8"), ("intensity", 1.3f), ("range", 12f)));
         var kund = n.Add(new Node("Havan Kund").At(0, 0, 0));
         kund.Add(Deco("Rim North", new(0, 0.08f, 0.55f), new(1.3f, 0.16f, 0.2f), "Brick"));

@@ -1,0 +1,92 @@
+namespace Nelvi.Game.Tests.World;
+
+/// <summary>
+/// The real mansion on Easy without the ghost, the player held still (its movement and mouse look off) and turned by hand: an item is
+/// taken from its room with E through the look ray, carried to its courtyard spot and placed by holding E through the chant.
+/// </summary>
+public sealed class MansionRitualTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-ritual-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
+
+    public MansionRitualTests()
+    {
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(folder);
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 0 };
+        Log.ToConsole = false;
+        Log.Clear();
+        host = NelviGame.CreateHeadless(3);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
+        host.Run(30); // the items settle on the floor
+        Player.enabled = false;
+        Camera.GetComponent<CameraLook>()!.enabled = false;
+        GameManager.Instance.EnemyObject.SetActive(false); // even on Easy she comes out and hunts
+    }
+
+    private static PlayerMovement Player => GameManager.Instance.Player;
+    private static Transform Camera => Player.transform.Find("Main Camera")!;
+
+    /// <summary>Stands the player at <paramref name="at"/> (feet on the floor) with the camera looking at <paramref name="target"/>.</summary>
+    private void StandLookingAt(Vector3 at, Vector3 target)
+    {
+        Player.transform.position = at + new Vector3(0f, 1f, 0f);
+        var flat = new Vector3(target.X - at.X, 0f, target.Z - at.Z);
+        float yaw = MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI;
+        Player.transform.rotation = MathUtil.Euler(0f, yaw, 0f);
+        var eye = Camera.position;
+        float pitch = MathF.Atan2(eye.Y - target.Y, flat.Length()) * 180f / MathF.PI;
+        Camera.localRotation = MathUtil.Euler(pitch, 0f, 0f);
+        host.Run(2);
+    }
+
+    [Theory]
+    [InlineData(GlobalConstants.THALI_NAME, GlobalConstants.RECIPE_ITEM.Thali)]
+    [InlineData(GlobalConstants.SALTBOWL_NAME, GlobalConstants.RECIPE_ITEM.SaltBowl)]
+    [InlineData(GlobalConstants.KALASHPOT_NAME, GlobalConstants.RECIPE_ITEM.KalashPot)]
+    public void An_item_taken_in_its_room_with_E_is_placed_at_its_courtyard_spot_by_holding_E_through_the_chant(
+        string name, GlobalConstants.RECIPE_ITEM kind)
+    {
+        var items = ItemManager.Instance!;
+        Assert.Equal(6, items.countItems);
+        var item = SceneObject.Find("Ritual Items/" + name)!;
+        var spot = SceneObject.Find("Courtyard Spots/" + name)!.GetComponent<ItemInCourtyard>()!;
+        var model = spot.transform.GetChild(0).GetComponent<MeshRenderer>()!;
+        Assert.False(model.enabled);
+
+        var itemAt = item.transform.position;
+        var floorAt = itemAt with { Y = 0f };
+        StandLookingAt(floorAt - Vector3.Normalize(floorAt) * 1.2f, itemAt); // on the side towards the courtyard
+        host.Input.Press(Key.E);
+        host.Run(2);
+        host.Input.Release(Key.E);
+        host.Run(2);
+        Assert.True(items.Equipped, $"{name} was not taken");
+        Assert.Equal(kind, GameManager.Instance.CurrentlyHoldingItem);
+        Assert.True(SceneObject.Find("Player/Item Container/Hands/" + name)!.activeSelf);
+
+        var spotAt = spot.transform.position with { Y = 0f };
+        StandLookingAt(spotAt * (1.5f / spotAt.Length()), spotAt);
+        Assert.True(spot.isActivated, "the spot was not armed");
+        Assert.True(spot.placeCircle!.isRayLooking, "the circle is not looked at");
+        host.Input.Press(Key.E);
+        int frames = (int)MathF.Ceiling(spot.timeForHold * 60f) + 5;
+        host.Run(frames);
+        host.Input.Release(Key.E);
+        host.Run(1);
+
+        Assert.Equal(5, items.countItems);
+        Assert.True(spot.isCompleted);
+        Assert.True(model.enabled);
+        Assert.False(items.Equipped);
+        Assert.Empty(Log.Errors);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+}
