@@ -46,6 +46,9 @@ public sealed class MansionRitualTests : IDisposable
     [InlineData(GlobalConstants.THALI_NAME, GlobalConstants.RECIPE_ITEM.Thali)]
     [InlineData(GlobalConstants.SALTBOWL_NAME, GlobalConstants.RECIPE_ITEM.SaltBowl)]
     [InlineData(GlobalConstants.KALASHPOT_NAME, GlobalConstants.RECIPE_ITEM.KalashPot)]
+    [InlineData(GlobalConstants.CAMPHOR_NAME, GlobalConstants.RECIPE_ITEM.Camphor)]
+    [InlineData(GlobalConstants.PRAYERBOOK_NAME, GlobalConstants.RECIPE_ITEM.Chalisa)]
+    [InlineData(GlobalConstants.GANGAJAL_NAME, GlobalConstants.RECIPE_ITEM.Gangajal)]
     public void An_item_taken_in_its_room_with_E_is_placed_at_its_courtyard_spot_by_holding_E_through_the_chant(
         string name, GlobalConstants.RECIPE_ITEM kind)
     {
