@@ -311,12 +311,19 @@ public sealed class Engine : IDisposable
 
     public IEnumerable<SceneObject> AllObjects() => LoadedScenes.SelectMany(s => s.AllObjects());
 
+    private readonly List<SceneObject> lookupBuffer = new();
+
+    /// <summary>Components of a type in the loaded scenes, in scene order. Called every frame by several systems, so
+    /// the walk over the objects reuses one buffer and skips switched-off subtrees unless inactive ones are asked for.</summary>
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
+        lookupBuffer.Clear();
+        ActiveScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
+        PersistentScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
+        foreach (var o in lookupBuffer)
         {
-            if (!includeInactive && !o.activeInHierarchy) continue;
+            if (o.destroyed) continue;
             foreach (var c in o.components)
             {
                 if (c.destroyed || c is not T t) continue;

@@ -31,12 +31,28 @@ public sealed class Scene
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
-    /// <summary>Every object of the scene, parents before children.</summary>
+    /// <summary>Every object of the scene, parents before children (a snapshot: changes made while going through it do not affect it).</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        foreach (var r in roots.ToArray())
-            foreach (var o in r.SelfAndDescendants())
-                yield return o;
+        var list = new List<SceneObject>();
+        CollectObjects(list, activeOnly: false);
+        return list;
+    }
+
+    /// <summary>Adds the scene's objects to <paramref name="into"/>, parents before children; with <paramref name="activeOnly"/>,
+    /// subtrees switched off are skipped.</summary>
+    internal void CollectObjects(List<SceneObject> into, bool activeOnly)
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].transform, into, activeOnly);
+    }
+
+    private static void Collect(Transform t, List<SceneObject> into, bool activeOnly)
+    {
+        var obj = t.gameObject;
+        if (activeOnly && !obj.activeSelf) return;
+        into.Add(obj);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], into, activeOnly);
     }
 
     public override string ToString() => name;
