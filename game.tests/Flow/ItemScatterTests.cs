@@ -96,6 +96,7 @@ public sealed class ItemScatterTests
         Assert.Equal(Vector3.Zero, salt.GetComponent<Rigidbody>()!.velocity);
         Assert.Equal(ashAt, ash.position);
         Assert.Equal(SharedSpots - 1, rig.Scatter.spawnPoints.Count);
+        Assert.Equal(2, rig.Scatter.thaliSpawnPoints.Count); // the plate's spots once each, not once more per death
     }
 
     [Fact]

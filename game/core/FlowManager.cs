@@ -4,10 +4,11 @@ namespace Nelvi;
 /// Directs one run of the mansion level: the ghost's speeds and spawn delay by difficulty, the run's chance jump-scares,
 /// one stage per change of the number of ritual items still to place (6 down to 0, the finish with best time and
 /// achievements), the ghost's single timed spawn at the spawn point farthest from the player, and the trap room after
-/// the first and the second catch. Only Medium and Hard runs draw chance jump-scares. A jump-scare or spawn list
-/// shorter than needed is logged as an error at start; the draw then takes what exists.
+/// the first and the second catch. Only Medium and Hard runs draw chance jump-scares. A level file whose jump-scare
+/// list is shorter than a run's draw, or without a spawn point, is refused at load; for levels built otherwise the
+/// shortage is logged at start and the draw takes what exists.
 /// </summary>
-public class FlowManager : SceneScript
+public class FlowManager : SceneScript, ISceneCheck
 {
     public const int NormalJumpscares = 8;
     public const int ContinuedJumpscares = 5;
@@ -56,6 +57,12 @@ public class FlowManager : SceneScript
     public float gameTimer;
 
     private static int Difficulty => JsonSaveSystem.CurrentSettings.DifficultyIndex;
+
+    public void CheckScene(SceneProblems problems)
+    {
+        problems.AtLeast(nameof(jumpscaresList), jumpscaresList.Count(scare => scare), NormalJumpscares, "jump-scares");
+        problems.AtLeast(nameof(initialSpawnPoints), initialSpawnPoints.Count(point => point), 1, "spawn points");
+    }
 
     protected override void Awake() => Show(nelviObject, false);
 

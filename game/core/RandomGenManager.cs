@@ -4,8 +4,10 @@ namespace Nelvi;
 /// Lays the loose ritual items of the mansion: some on their own fixed spot, the prayer plate on one of its candidate
 /// spots, the rest on distinct random spots of a shared pool (Easy: all on the first spot; Hard: the plate joins the
 /// pool). Before the first frame it also shuffles the bookshelves over their places. Moved items lose their velocity.
+/// A level file with fewer shared spots than the items that draw one on Hard, or fewer shelf places than shelves, is
+/// refused at load.
 /// </summary>
-public class RandomGenManager : SceneScript
+public class RandomGenManager : SceneScript, ISceneCheck
 {
     public SceneObject? spawnPointParent;
     public SceneObject? itemSpawnParent;
@@ -34,6 +36,14 @@ public class RandomGenManager : SceneScript
         ShuffleShelves();
     }
 
+    public void CheckScene(SceneProblems problems)
+    {
+        const int hard = 2; // the difficulty whose scatter draws the most shared spots
+        int drawn = Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, hard));
+        problems.AtLeast(nameof(spawnPointParent), Children(spawnPointParent).Count(), drawn, "shared spots for the items that draw one");
+        problems.AtLeast(nameof(bookShelfSpawnParent), Children(bookShelfSpawnParent).Count(), Children(bookShelfParent).Count(), "shelf places for the shelves");
+    }
+
     /// <summary>Logs one error when the level has fewer shared spots or shelf places than the scatter draws; the
     /// items or shelves beyond them stay where they are.</summary>
     private void CheckSpotCounts()
@@ -54,7 +64,7 @@ public class RandomGenManager : SceneScript
         _ => true,
     };
 
-    /// <summary>Collects the shared spots afresh; the prayer plate's spots are appended again (its draw stays uniform).</summary>
+    /// <summary>Collects the shared spots and the prayer plate's spots afresh.</summary>
     public void ResetSpawnPoints()
     {
         spawnPoints.Clear();
@@ -70,6 +80,7 @@ public class RandomGenManager : SceneScript
 
     private void CollectSpots()
     {
+        thaliSpawnPoints.Clear();
         spawnPoints.AddRange(Children(spawnPointParent));
         thaliSpawnPoints.AddRange(Children(thaliSpawnPointParent));
     }

@@ -74,7 +74,18 @@ internal sealed class SceneFileDescription(string source, IReadOnlyList<ObjectPl
             if (component is Behaviour b && plan.Enabled is bool enabled) b.enabled = enabled;
             foreach (var (field, value) in plan.Fields) field.SetValue(component, value.Create(made));
         }
+        foreach (var (plan, component) in made.Components) Check(plan, component);
         settings.Apply();
+    }
+
+    private void Check(ComponentPlan plan, Component component)
+    {
+        if (component is not ISceneCheck check || component.gameObject.Scene is null) return; // templates are not checked
+        var problems = new SceneProblems();
+        check.CheckScene(problems);
+        if (problems.Found.Count == 0) return;
+        var (field, problem) = problems.Found[0];
+        throw new Where(Source).InObject(component.gameObject.Path).InComponent(plan.Type.Name).InField(field).Fail(problem);
     }
 
     private static void Create(SceneBuilder builder, ObjectPlan plan, Transform? parent, BuildContext made, bool detached = false)
