@@ -4,13 +4,16 @@ using Nelvi.Desktop;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
-// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--demo]
+// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo]
 // With --screenshot, a picture is saved after n frames (default 10) and the program exits.
-// --scene starts in another scene of the game; --demo shows the renderer's demo room.
+// --scene starts in another scene of the game; --difficulty stores the difficulty in the save record, as the
+// difficulty picker does; --demo shows the renderer's demo room.
 string? screenshot = null;
 string scene = NelviGame.StartScene;
 bool demo = false;
 int frames = 10;
+int? difficulty = null;
+string[] difficulties = ["easy", "medium", "hard", "nightmare"];
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -25,16 +28,26 @@ for (int i = 0; i < args.Length; i++)
         case "--scene" when i + 1 < args.Length:
             scene = args[++i];
             break;
+        case "--difficulty" when i + 1 < args.Length && Array.IndexOf(difficulties, args[i + 1].ToLowerInvariant()) is int d && d >= 0:
+            difficulty = d;
+            i++;
+            break;
         case "--demo":
             demo = true;
             break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--demo]");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo]");
             return 64;
     }
 }
 
 Log.AttachFile(DataFolder.File("Nelvi.log"));
+if (difficulty is int chosen)
+{
+    JsonSaveSystem.LoadFromJson();
+    JsonSaveSystem.CurrentSettings.DifficultyIndex = chosen;
+    JsonSaveSystem.SaveToJson();
+}
 var host = demo
     ? new DesktopHost(new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build), DemoRoom.SceneName)
     {
