@@ -24,12 +24,14 @@ internal sealed class MansionScene : IDisposable
         Host = NelviGame.CreateHeadless(seed);
         Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
         JsonSaveSystem.CurrentSettings.DifficultyIndex = 1;
-        Ghost = SceneObject.FindObjectOfType<Enemy>()!;
+        Ghost = GameManager.Instance.EnemyRef;
         Player = SceneObject.FindObjectOfType<PlayerMovement>()!;
         Player.enabled = false;
         PlacePlayer(new Vector3(0, 1, -28)); // out in the yard, far from every round
         countKill = () => KillEvents++;
         Enemy.NelviKillingPlayer += countKill;
+        Run(1);
+        Ghost.gameObject.SetActive(true); // out from the start, as the flow director brings her out later
         Run(1);
     }
 
@@ -91,7 +93,7 @@ public sealed class MansionScenarioTests
         Assert.NotNull(ghost.transform.Find("Body/Head"));
         var spots = SceneObject.FindObjectsOfType<TPScript>();
         var rooms = SceneObject.FindObjectsOfType<HideDetectionCollider>();
-        Assert.Equal(9, spots.Count);
+        Assert.Equal(10, spots.Count); // with the cupboard that falls
         Assert.Equal(5, rooms.Count);
         Assert.Empty(HidingLayoutCheck.Problems(spots, rooms, NavMeshGhostNavigation.Instance));
         Assert.True(ghost.IsInHidingRoomEnemy); // she starts in Bedroom 1

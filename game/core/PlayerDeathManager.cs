@@ -24,6 +24,8 @@ public class PlayerDeathManager : SceneScript
     public LiveSystem? liveSystem;
     public UIManager? ui;
     public RandomGenManager? randomGenMan;
+    /// <summary>The flow director whose trap room a death arms; the hub's when not authored.</summary>
+    public FlowManager? flowManager;
     public Animator? enemyAnimator;
     public bool isPlayerDie;
     public bool isEnemyKill;
@@ -40,6 +42,7 @@ public class PlayerDeathManager : SceneScript
         {
             liveSystem ??= hub!.livesystem;
             randomGenMan ??= hub.RandomGenMan;
+            flowManager ??= hub.flowManager;
             player ??= hub.Player;
             enemyref ??= hub.EnemyRef;
         }
@@ -126,8 +129,7 @@ public class PlayerDeathManager : SceneScript
         var data = JsonSaveSystem.CurrentSettings;
         data.NelviCatchCount++;
         JsonSaveSystem.SaveToJson();
-        var flow = GameManager.Instance ? GameManager.Instance.flowManager : null;
-        if (flow) flow!.SpawnEventActivate = true;
+        if (flowManager) flowManager!.SpawnEventActivate = true;
         Invoke(nameof(NelviDisable), NelviDisableDelaySeconds);
         if (data.NelviCatchCount > CatchCountSaveLimit) JsonSaveSystem.SaveToJson();
     }
