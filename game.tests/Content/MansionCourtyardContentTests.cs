@@ -235,7 +235,7 @@ public sealed class MansionFinaleTests : IDisposable
         StandAt(finale.transform.position);
         host.Run(1); // the prompt's text is filled on its first frame shown
         Assert.True(Prompt.activeSelf);
-        Assert.Equal(LanguageManager.GeneralData.Interact, Prompt.GetComponentInChildren<TextLabel>()!.text);
+        Assert.Equal(LanguageManager.GeneralData.Interact, Prompt.transform.Find("Text")!.GetComponent<TextLabel>()!.text);
         host.Input.Press(Key.E);
         host.Run(2);
         host.Input.Release(Key.E);
@@ -243,7 +243,29 @@ public sealed class MansionFinaleTests : IDisposable
         Assert.Equal("Final Video", SceneManager.GetActiveScene().name);
         Assert.False(JsonSaveSystem.CurrentSettings.isContinueActive);
         var ending = EngineObject.FindObjectsOfType<TextLabel>().Select(l => l.text).ToList();
-        Assert.Contains(LanguageManager.GeneralData.ThanksForPlaying, ending);
+        Assert.Contains("Thank you for playing", ending);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(GlobalConstants.TAG_SMUDGE, GlobalConstants.RECIPE_ITEM.Smudge)]
+    [InlineData(GlobalConstants.NAZARBATTU_NAME, GlobalConstants.RECIPE_ITEM.NazarBattu)]
+    [InlineData(GlobalConstants.GANESHMURTI_NAME, GlobalConstants.RECIPE_ITEM.Ganesh)]
+    public void Each_other_carriable_is_held_in_its_own_hand_model_without_a_countdown_or_a_courtyard_guide(string name, GlobalConstants.RECIPE_ITEM kind)
+    {
+        var item = SceneObject.Find("Ritual Items")!.transform.Find(name)!.gameObject;
+        item.SetActive(true);
+        host.Run(2);
+        item.GetComponent<ItemPicker>()!.AutoPickUp();
+        host.Run(1);
+        var items = ItemManager.Instance!;
+        Assert.True(items.Equipped);
+        Assert.True(items.isNoTimerItem);
+        Assert.Equal(kind, GameManager.Instance.CurrentlyHoldingItem);
+        Assert.Equal(name, items.handsWithItems[items.currentHand].name);
+        Assert.True(items.handsWithItems[items.currentHand].activeSelf);
+        Assert.All(SceneObject.Find("Courtyard Spots")!.GetComponentsInChildren<ItemInCourtyard>(), spot => Assert.False(spot.particleSystem!.isPlaying, spot.name));
+        Assert.Equal(6, items.countItems);
         Assert.Empty(Log.Errors);
     }
 
