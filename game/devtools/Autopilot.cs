@@ -271,11 +271,11 @@ public sealed class Autopilot
 
     /// <summary>The carriable item named <paramref name="name"/>, wherever it lies.</summary>
     public static ItemPicker? FindItem(string name) =>
-        EngineObject.FindObjectsOfType<ItemPicker>().FirstOrDefault(p => p && p.gameObject.name == name);
+        EngineObject.FindObjectsOfType<ItemPicker>(includeInactive: true).FirstOrDefault(p => p && p.gameObject.name == name);
 
-    /// <summary>The courtyard spot of the item named <paramref name="name"/>.</summary>
+    /// <summary>The courtyard spot of the item named <paramref name="name"/>, also once done (switched off).</summary>
     public static ItemInCourtyard? FindSpot(string name) =>
-        EngineObject.FindObjectsOfType<ItemInCourtyard>().FirstOrDefault(s => s && s.gameObject.name == name);
+        EngineObject.FindObjectsOfType<ItemInCourtyard>(includeInactive: true).FirstOrDefault(s => s && s.gameObject.name == name);
 
     private static bool Holds(ItemPicker item) => ReferenceEquals(GameManager.Instance.CurrentlyHoldingItemPicker, item);
 
@@ -332,6 +332,48 @@ public sealed class Autopilot
         }
         return Fail($"PlaceHeldItem {name}: not placed within {seconds} s, player at {Feet}");
     }
+
+    /// <summary>Takes the item named <paramref name="name"/> and places it at its spot, starting over when the
+    /// ghost's catch makes the player drop it (also after a game over, which loads the level again).</summary>
+    public bool Deliver(string name, float seconds = 300f)
+    {
+        int end = host.FramesRun + FramesFor(seconds);
+        string why = "";
+        while (host.FramesRun < end)
+        {
+            if (FindSpot(name) is { isCompleted: true }) return Succeed();
+            WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
+            var item = FindItem(name);
+            if (!item) return Fail($"Deliver {name}: no such item");
+            bool ok = Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step);
+            ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);
+            if (ok) return Succeed();
+            why = Failure;
+            Frame();
+        }
+        return Fail($"Deliver {name}: not placed within {seconds} s (last: {why}), player at {Feet}");
+    }
+
+    // ---- the ghost ----
+
+    public Enemy Ghost => GameManager.Instance.EnemyRef;
+
+    /// <summary>Whether the ghost is out in the house.</summary>
+    public bool GhostOut => Ghost && Ghost.gameObject.activeInHierarchy;
+
+    /// <summary>Whether a catch is under way: the ghost kills, or its cut-scene plays.</summary>
+    public bool BeingCaught => Player.isPlayingVid || Ghost && Ghost.IsKilling;
+
+    /// <summary>Waits for the ghost to come out, then walks at her (following where she goes) until she catches the player.</summary>
+    public bool GetCaught(float seconds = 120f)
+    {
+        if (!WaitUntil(() => GhostOut, seconds, "the ghost to come out")) return false;
+        return Follow(() => Ghost.transform.position, () => BeingCaught, 0.2f, seconds, "walking into the ghost");
+    }
+
+    /// <summary>Waits through the catch until the game runs again and the player can move.</summary>
+    public bool WaitForRespawn(float seconds = 30f) =>
+        WaitUntil(() => !BeingCaught && !Stalled() && Time.timeScale == 1f, seconds, "the respawn");
 
     // ---- helpers ----
 
