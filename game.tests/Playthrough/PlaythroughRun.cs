@@ -8,12 +8,6 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// </summary>
 public sealed class PlaythroughRun : IDisposable
 {
-    public static readonly string[] ItemNames =
-    [
-        GlobalConstants.THALI_NAME, GlobalConstants.SALTBOWL_NAME, GlobalConstants.KALASHPOT_NAME,
-        GlobalConstants.CAMPHOR_NAME, GlobalConstants.PRAYERBOOK_NAME, GlobalConstants.GANGAJAL_NAME,
-    ];
-
     public SaveWorld World { get; } = new();
     public HeadlessHost Host { get; }
     public Autopilot Pilot { get; }

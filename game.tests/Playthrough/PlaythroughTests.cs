@@ -10,16 +10,16 @@ public sealed class EasyPlaythroughTests
     {
         using var run = new PlaythroughRun(difficulty: 0, seed: 7);
         var pilot = run.Pilot;
-        for (int i = 0; i < PlaythroughRun.ItemNames.Length; i++)
+        for (int i = 0; i < Autopilot.ItemNames.Count; i++)
         {
-            string name = PlaythroughRun.ItemNames[i];
+            string name = Autopilot.ItemNames[i];
             Assert.False(PlaythroughRun.Items.Equipped, $"holding something before {name}");
             run.Check(pilot.Deliver(name));
             var spot = Autopilot.FindSpot(name)!;
             Assert.True(spot.isCompleted, name);
             Assert.All(spot.renderers, r => Assert.True(r.enabled, $"{name}: {r.gameObject.name} not shown"));
             Assert.False(Autopilot.FindItem(name), $"{name} still in the house after it was placed");
-            Assert.Equal(PlaythroughRun.ItemNames.Length - 1 - i, PlaythroughRun.Items.countItems);
+            Assert.Equal(Autopilot.ItemNames.Count - 1 - i, PlaythroughRun.Items.countItems);
         }
         Assert.False(PlaythroughRun.Items.Equipped);
         Assert.True(run.Pilot.Player.Lives > 0);
@@ -35,7 +35,7 @@ public sealed class EasyPlaythroughTests
         FlowManager.ItemPlacedEvent += stage;
         try
         {
-            foreach (var name in PlaythroughRun.ItemNames) run.Check(run.Pilot.Deliver(name));
+            run.Check(run.Pilot.PlaceAll());
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
             float best = run.World.ReadSaveFile()["NormalModeTimer"]!.GetValue<float>();
@@ -70,7 +70,7 @@ public sealed class MediumCatchPlaythroughTests
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(respawn.X, respawn.Z)) < 0.05f, $"respawned at {at}, not {respawn}");
 
         // still a player: it walks to the nearest item and takes it
-        string nearest = PlaythroughRun.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
+        string nearest = Autopilot.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
         run.Check(pilot.TakeItem(nearest));
         Assert.Same(Autopilot.FindItem(nearest), GameManager.Instance.CurrentlyHoldingItemPicker);
         Assert.True(PlaythroughRun.Items.Equipped);

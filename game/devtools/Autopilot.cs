@@ -23,6 +23,13 @@ public sealed class Autopilot
     /// <summary>How high the player's pivot stands above its feet.</summary>
     public const float PivotHeight = 1f;
 
+    /// <summary>The six ritual items, in the order <see cref="PlaceAll"/> carries them.</summary>
+    public static readonly IReadOnlyList<string> ItemNames =
+    [
+        GlobalConstants.THALI_NAME, GlobalConstants.SALTBOWL_NAME, GlobalConstants.KALASHPOT_NAME,
+        GlobalConstants.CAMPHOR_NAME, GlobalConstants.PRAYERBOOK_NAME, GlobalConstants.GANGAJAL_NAME,
+    ];
+
     private readonly HeadlessHost host;
     private readonly NavMeshPath path = new();
     private bool clickHeld;
@@ -352,6 +359,14 @@ public sealed class Autopilot
             Frame();
         }
         return Fail($"Deliver {name}: not placed within {seconds} s (last: {why}), player at {Feet}");
+    }
+
+    /// <summary>Delivers each of the six items in turn (<see cref="Deliver"/>); false at the first that fails.</summary>
+    public bool PlaceAll(float secondsEach = 300f)
+    {
+        foreach (var name in ItemNames)
+            if (!Deliver(name, secondsEach)) return false;
+        return Succeed();
     }
 
     // ---- the ghost ----
