@@ -5,10 +5,26 @@ public sealed class EasyPlaythroughTests
 {
     private const string FlowDirectorMissing = "needs the flow director in the level";
 
-    [Fact]
-    public void On_Easy_the_six_items_are_taken_and_placed_one_at_a_time_each_spot_showing_its_placed_model()
+    /// <summary>Lays each item where the item <paramref name="shift"/> places further in the list lay, as the item
+    /// scatter would: the autopilot has to find them by name.</summary>
+    private static void Scatter(int shift)
+    {
+        var items = Autopilot.ItemNames.Select(n => Autopilot.FindItem(n)!).ToList();
+        var places = items.Select(i => (i.transform.position, i.transform.rotation)).ToList();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (at, turn) = places[(i + shift) % items.Count];
+            items[i].MoveTo(at, turn);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // as authored
+    [InlineData(1)] // each where the next lay
+    public void On_Easy_the_six_items_are_taken_and_placed_one_at_a_time_each_spot_showing_its_placed_model(int shift)
     {
         using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+        Scatter(shift);
         var pilot = run.Pilot;
         for (int i = 0; i < Autopilot.ItemNames.Count; i++)
         {
