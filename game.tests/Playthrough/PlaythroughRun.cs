@@ -3,7 +3,7 @@ using Nelvi.Game.Tests.Core;
 namespace Nelvi.Game.Tests.Playthrough;
 
 /// <summary>
-/// One run of the real mansion from a save file of the given difficulty (the look sensitivity of a fresh save),
+/// One run of the real mansion from a save file of the given difficulty (and by default the look sensitivity of a fresh save),
 /// on a seeded headless host, with an autopilot to play it.
 /// </summary>
 public sealed class PlaythroughRun : IDisposable
@@ -12,11 +12,11 @@ public sealed class PlaythroughRun : IDisposable
     public HeadlessHost Host { get; }
     public Autopilot Pilot { get; }
 
-    public PlaythroughRun(int difficulty, int seed)
+    public PlaythroughRun(int difficulty, int seed, float mouseSensitivity = 3f)
     {
         World.WriteSaveFile(new PlayerData
         {
-            DifficultyIndex = difficulty, MouseSensitivity = 3f, selectedLanguage = GlobalConstants.ENG_LANG,
+            DifficultyIndex = difficulty, MouseSensitivity = mouseSensitivity, selectedLanguage = GlobalConstants.ENG_LANG,
             QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
         });
         Host = NelviGame.CreateHeadless(seed);

@@ -383,7 +383,8 @@ public sealed class Autopilot
     public bool GetCaught(float seconds = 120f)
     {
         if (!WaitUntil(() => GhostOut, seconds, "the ghost to come out")) return false;
-        return Follow(() => Ghost.transform.position, () => BeingCaught, 0.2f, seconds, "walking into the ghost");
+        // no arrival radius: standing next to her is not enough, only the catch ends the walk
+        return Follow(() => Ghost.transform.position, () => BeingCaught, 0f, seconds, "walking into the ghost");
     }
 
     /// <summary>Waits through the catch until the game runs again and the player can move.</summary>
