@@ -55,7 +55,7 @@ public sealed class EasyPlaythroughTests
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
             float best = run.World.ReadSaveFile()["NormalModeTimer"]!.GetValue<float>();
-            Assert.InRange(best, 1f, GlobalConstants.TIMER_DEFAULTVAL - 1f);
+            Assert.InRange(best, 1f, 3600f); // this run's time, no longer the "none yet" value
 
             run.Check(run.Pilot.WalkTo(Vector3.Zero, 0.5f)); // the middle of the courtyard
             run.Pilot.Press(Key.E);
