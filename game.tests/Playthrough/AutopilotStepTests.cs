@@ -47,3 +47,20 @@ public sealed class AutopilotStepTests
         Assert.Contains("sensitivity is zero", run.Pilot.Failure);
     }
 }
+
+/// <summary>The walk blocked by something the navigation mesh does not know of.</summary>
+public sealed class AutopilotUnstickTests
+{
+    [Fact]
+    public void A_walk_blocked_by_a_crate_set_down_after_the_mesh_was_made_gets_around_it()
+    {
+        using var run = new PlaythroughRun(difficulty: 0, seed: 3);
+        var crate = new SceneObject("Crate");
+        crate.transform.position = new Vector3(1.2f, 1f, 0f); // square across the straight path east from the middle
+        crate.AddComponent<BoxCollider>().size = new Vector3(0.4f, 2f, 1.4f);
+        run.Pilot.Frame();
+
+        run.Check(run.Pilot.WalkTo(new Vector3(3.5f, 0f, 0f), 0.3f));
+        Assert.True(run.Pilot.Feet.X > 3.1f, $"at {run.Pilot.Feet}");
+    }
+}

@@ -182,7 +182,7 @@ public sealed class Autopilot
     /// Walks toward a moving <paramref name="target"/> (read again each frame, the path made again when it has
     /// moved a metre) until <paramref name="done"/> holds or the feet are within <paramref name="radius"/> of it.
     /// A stop of the player that is not a blocked walk (a pause, a cut-scene) does not count as stuck. When stuck
-    /// it makes the path again from where it stands, and every second time side-steps first.
+    /// it backs off, side-steps (<see cref="Unstick"/>) and makes the path again from where it then stands.
     /// </summary>
     public bool Follow(Func<Vector3> target, Func<bool> done, float radius, float? seconds, string what)
     {
@@ -190,6 +190,7 @@ public sealed class Autopilot
         Vector3 goal = target();
         if (!MakePath(goal)) return Fail($"{what}: no path from {Feet} to {goal}");
         float budget = seconds ?? path.GetLength() / Player.speed * 2.5f + 10f;
+        sideStep = 0;
         int corner = 1, lastCheck = 0;
         float bestLeft = float.PositiveInfinity;
         var frames = FramesFor(budget);
@@ -262,14 +263,17 @@ public sealed class Autopilot
         else Stop();
     }
 
-    /// <summary>Backs off for a moment, every second time with a step to one side (alternating sides).</summary>
+    /// <summary>Backs off a little, then walks forward and to one side at once, which slides along a face
+    /// that blocks the way until past its end. The sides are taken in turn, each pair of tries longer than the last.</summary>
     private void Unstick()
     {
         Stop();
         Input.Press(Key.S);
-        if (sideStep++ % 2 == 1) Input.Press(sideStep % 4 == 0 ? Key.A : Key.D);
-        Wait(0.4f);
-        Input.Release(Key.S).Release(Key.A).Release(Key.D);
+        Wait(0.25f);
+        Input.Release(Key.S).Press(Key.W).Press(sideStep % 2 == 0 ? Key.D : Key.A);
+        Wait(1f + sideStep / 2);
+        sideStep++;
+        Stop();
     }
 
     private void Stop() => Input.Release(Key.W).Release(Key.LeftShift).Release(Key.S).Release(Key.A).Release(Key.D);
