@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Nelvi;
+
+namespace Nelvi.Bench;
+
+/// <summary>
+/// <c>playthrough</c>: the autopilot plays the mansion once on Easy (fixed seed, all six items placed) and the run
+/// prints its simulated seconds, its real seconds and how many times faster than real time it ran.
+/// </summary>
+public static class PlaythroughSpeed
+{
+    public const string Command = "playthrough";
+
+    public static int Run()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "nelvi-playthrough-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            DataFolder.Use(folder);
+            PlayerPrefs.Use(PreferencesStore.InMemory());
+            Log.ToConsole = false;
+            File.WriteAllText(DataFolder.File(GlobalConstants.PLAYERDATA), JsonRecords.Serialize(new PlayerData
+            {
+                DifficultyIndex = 0, MouseSensitivity = 3f, selectedLanguage = GlobalConstants.ENG_LANG,
+                QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
+            }));
+            using var host = NelviGame.CreateHeadless(seed: 7);
+            if (!host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException(Engine.Current.Scenes.LastError);
+            var pilot = new Autopilot(host);
+
+            var clock = Stopwatch.StartNew();
+            bool done = pilot.PlaceAll();
+            clock.Stop();
+
+            double simulated = host.FramesRun * host.Step, real = clock.Elapsed.TotalSeconds;
+            Console.WriteLine(done ? "playthrough: all six items placed" : $"playthrough FAILED: {pilot.Failure}");
+            Console.WriteLine($"frames:            {host.FramesRun}");
+            Console.WriteLine($"simulated seconds: {simulated:0.0}");
+            Console.WriteLine($"real seconds:      {real:0.00}");
+            Console.WriteLine($"ratio:             {simulated / real:0.0}x real time ({real * 1000 / host.FramesRun:0.000} ms a frame)");
+            Console.WriteLine($"catches:           {JsonSaveSystem.CurrentSettings.NelviCatchCount}");
+            return done ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

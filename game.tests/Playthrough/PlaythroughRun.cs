@@ -1,0 +1,40 @@
+using Nelvi.Game.Tests.Core;
+
+namespace Nelvi.Game.Tests.Playthrough;
+
+/// <summary>
+/// One run of the real mansion from a save file of the given difficulty (and by default the look sensitivity of a fresh save),
+/// on a seeded headless host, with an autopilot to play it.
+/// </summary>
+public sealed class PlaythroughRun : IDisposable
+{
+    public SaveWorld World { get; } = new();
+    public HeadlessHost Host { get; }
+    public Autopilot Pilot { get; }
+
+    public PlaythroughRun(int difficulty, int seed, float mouseSensitivity = 3f)
+    {
+        World.WriteSaveFile(new PlayerData
+        {
+            DifficultyIndex = difficulty, MouseSensitivity = mouseSensitivity, selectedLanguage = GlobalConstants.ENG_LANG,
+            QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
+        });
+        Host = NelviGame.CreateHeadless(seed);
+        Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
+        Pilot = new Autopilot(Host);
+        Pilot.Frame();
+        Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
+    }
+
+    public static ItemManager Items => ItemManager.Instance!;
+
+    /// <summary>Fails the test with the autopilot's reason when a step did not succeed.</summary>
+    public void Check(bool done) => Assert.True(done, Pilot.Failure);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        JsonSaveSystem.CurrentSettings = new PlayerData();
+        World.Dispose();
+    }
+}

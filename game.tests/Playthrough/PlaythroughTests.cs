@@ -1,0 +1,141 @@
+namespace Nelvi.Game.Tests.Playthrough;
+
+/// <summary>The mansion played on Easy by the autopilot, through the player's inputs only.</summary>
+public sealed class EasyPlaythroughTests
+{
+    private const string FlowDirectorMissing = "needs the flow director in the level";
+
+    /// <summary>Lays each item where the item <paramref name="shift"/> places further in the list lay, as the item
+    /// scatter would: the autopilot has to find them by name.</summary>
+    private static void Scatter(int shift)
+    {
+        var items = Autopilot.ItemNames.Select(n => Autopilot.FindItem(n)!).ToList();
+        var places = items.Select(i => (i.transform.position, i.transform.rotation)).ToList();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (at, turn) = places[(i + shift) % items.Count];
+            items[i].MoveTo(at, turn);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // as authored
+    [InlineData(1)] // each where the next lay
+    public void On_Easy_the_six_items_are_taken_and_placed_one_at_a_time_each_spot_showing_its_placed_model(int shift)
+    {
+        using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+        Scatter(shift);
+        var pilot = run.Pilot;
+        for (int i = 0; i < Autopilot.ItemNames.Count; i++)
+        {
+            string name = Autopilot.ItemNames[i];
+            Assert.False(PlaythroughRun.Items.Equipped, $"holding something before {name}");
+            run.Check(pilot.Deliver(name));
+            var spot = Autopilot.FindSpot(name)!;
+            Assert.True(spot.isCompleted, name);
+            Assert.All(spot.renderers, r => Assert.True(r.enabled, $"{name}: {r.gameObject.name} not shown"));
+            Assert.False(Autopilot.FindItem(name), $"{name} still in the house after it was placed");
+            Assert.Equal(Autopilot.ItemNames.Count - 1 - i, PlaythroughRun.Items.countItems);
+        }
+        Assert.False(PlaythroughRun.Items.Equipped);
+        Assert.True(run.Pilot.Player.Lives > 0);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact(Skip = FlowDirectorMissing)]
+    public void On_Easy_a_whole_run_plays_the_stages_in_order_saves_the_best_time_and_ends_in_the_final_video()
+    {
+        using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+        var stages = new List<float>();
+        Action stage = () => stages.Add(PlaythroughRun.Items.countItems);
+        FlowManager.ItemPlacedEvent += stage;
+        try
+        {
+            run.Check(run.Pilot.PlaceAll());
+            run.Pilot.Wait(0.5f);
+            Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
+            float best = run.World.ReadSaveFile()["NormalModeTimer"]!.GetValue<float>();
+            Assert.InRange(best, 1f, 3600f); // this run's time, no longer the "none yet" value
+
+            run.Check(run.Pilot.WalkTo(Vector3.Zero, 0.5f)); // the middle of the courtyard
+            run.Pilot.Press(Key.E);
+            Assert.True(run.Host.RunUntil(() => run.Host.Engine.ActiveScene.name == "Final Video", 10 * 60),
+                $"still in {run.Host.Engine.ActiveScene.name}");
+        }
+        finally { FlowManager.ItemPlacedEvent -= stage; }
+    }
+}
+
+/// <summary>The ghost on Medium, met on purpose by the autopilot: the catches, the respawns and the game over.</summary>
+public sealed class MediumCatchPlaythroughTests
+{
+    private const string FlowDirectorMissing = "needs the flow director in the level";
+
+    [Fact]
+    public void On_Medium_walking_into_the_ghost_costs_one_life_respawns_at_the_two_lives_point_and_play_goes_on()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        var respawn = pilot.Player.spawnPointsForPlayer[1].position;
+
+        run.Check(pilot.GetCaught());
+        run.Check(pilot.WaitForRespawn());
+        Assert.Equal(2, pilot.Player.Lives);
+        Assert.Equal(1, JsonSaveSystem.CurrentSettings.NelviCatchCount);
+        var at = pilot.Player.transform.position;
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(respawn.X, respawn.Z)) < 0.05f, $"respawned at {at}, not {respawn}");
+
+        // still a player: it walks to the nearest item and takes it
+        string nearest = Autopilot.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
+        run.Check(pilot.TakeItem(nearest));
+        Assert.Same(Autopilot.FindItem(nearest), GameManager.Instance.CurrentlyHoldingItemPicker);
+        Assert.True(PlaythroughRun.Items.Equipped);
+    }
+
+    [Fact]
+    public void On_Medium_the_third_catch_is_game_over_the_level_loads_again_and_the_save_marks_the_run_once_dead()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        for (int lives = 2; lives >= 1; lives--)
+        {
+            run.Check(pilot.GetCaught());
+            run.Check(pilot.WaitForRespawn());
+            Assert.Equal(lives, pilot.Player.Lives);
+            BringGhostBack(pilot);
+        }
+        var level = LiveSystem.instance;
+        run.Check(pilot.GetCaught());
+        Assert.True(pilot.WaitUntil(() => !ReferenceEquals(LiveSystem.instance, level) && LiveSystem.instance, 30f, "the level to load again"),
+            pilot.Failure);
+        run.Check(pilot.WaitForRespawn());
+        Assert.Equal(3, pilot.Player.Lives);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(JsonSaveSystem.CurrentSettings.isOnceDead);
+        Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
+        Assert.Equal(3, JsonSaveSystem.CurrentSettings.NelviCatchCount);
+        run.Check(pilot.WalkTo(pilot.Feet + new Vector3(0f, 0f, 1.5f), 0.3f)); // the new level plays
+    }
+
+    /// <summary>A respawn with lives left keeps the ghost off until a trap room lets her out again. Those rooms are
+    /// not in the level yet, so when she does not come out in the time of a timed spawn the test switches her on
+    /// where she stood, as they would; the autopilot still has to find her and walk into her.</summary>
+    private static void BringGhostBack(Autopilot pilot)
+    {
+        if (!pilot.WaitUntil(() => pilot.GhostOut, 20f, "the ghost to come out"))
+            GameManager.Instance.EnemyObject.SetActive(true);
+    }
+
+    [Fact(Skip = FlowDirectorMissing)]
+    public void On_Medium_the_first_catch_prepares_the_bricks_room_and_marks_the_run_once_dead()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var flow = GameManager.Instance.flowManager;
+        Assert.True(flow);
+        Assert.False(run.Pilot.GhostOut); // switched off until her timed spawn
+        run.Check(run.Pilot.GetCaught());
+        run.Check(run.Pilot.WaitForRespawn());
+        Assert.True(flow.brickPuzzleActivate!.activeSelf);
+        Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
+    }
+}
