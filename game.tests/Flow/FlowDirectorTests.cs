@@ -260,7 +260,8 @@ public sealed class FlowDirectorTests
             r.Flow.normalDoor = Prop(b, "Normal Door");
             cave = b.CreateObject("Cave Spawn").transform;
             r.Flow.spawnPointCave = cave;
-            r.Flow.IsWallSlideComplete = () => wallSlid;
+            r.Flow.wallSlide = b.AddComponent<ItemDetectForWallSlide>(b.CreateObject("Sliding Wall"));
+            r.Flow.wallSlide.isSlidingComplete = wallSlid;
         });
         rig.Run(2);
         rig.Player.Lives = lives;
@@ -281,20 +282,19 @@ public sealed class FlowDirectorTests
     [Fact]
     public void Unlocking_the_old_door_in_the_umbrella_room_brings_the_ghost_back()
     {
-        bool unlocked = false;
         Transform newPos = null!;
         using var rig = new FlowRig(tune: (r, b) =>
         {
             newPos = b.CreateObject("Nelvi New Pos").transform;
             newPos.position = new Vector3(7, 0, 7);
             r.Flow.nelviNewPos = newPos;
-            r.Flow.IsOldDoorUnlocked = () => unlocked;
+            r.Flow.OldDoor = b.AddComponent<DoorLocked>(b.CreateObject("Old Door"));
         });
         rig.Run(2);
         rig.Flow.secondSpawnRoom();
         rig.Run(5);
         Assert.False(rig.Ghost.gameObject.activeSelf);
-        unlocked = true;
+        rig.Flow.OldDoor!.IsDoorUnlocked = true;
         rig.Run(1);
         Assert.True(rig.Ghost.gameObject.activeSelf);
         Assert.Equal(newPos.position, rig.Ghost.transform.position);

@@ -37,9 +37,10 @@ public sealed class MansionCatchTests : IDisposable
     private void CatchPlayer()
     {
         var ghost = Ghost;
-        ghost.gameObject.SetActive(true);
         Player.enabled = false;
         Player.transform.position = PlayerAt;
+        host.Run(3); // the trigger volumes see the player leave the room it respawned in
+        ghost.gameObject.SetActive(true);
         ghost.Agent!.Warp(GhostAt);
         ghost.transform.LookAt(GhostAt + Vector3.UnitZ, Vector3.UnitY);
         ghost.CurrentState = Enemy.AIState.Idle;

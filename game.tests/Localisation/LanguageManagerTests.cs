@@ -92,6 +92,21 @@ public class LanguageManagerTests
     }
 
     [Theory]
+    [InlineData("Hindi", "Hindi")]
+    [InlineData(null, "English")]
+    public void A_start_without_the_menu_puts_the_saved_language_in_force(string? saved, string expected)
+    {
+        using var world = new World();
+        JsonSaveSystem.CurrentSettings = new PlayerData { selectedLanguage = saved };
+
+        LanguageManager.UseSavedLanguage();
+
+        Assert.Same(Record(expected), LanguageManager.GeneralData);
+        Assert.Equal(9, LanguageManager.AllItemData.Count);
+        Assert.Equal(LanguageManager.GeneralData.ThaliData, LanguageManager.AllItemData[0]);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("Klingon")]

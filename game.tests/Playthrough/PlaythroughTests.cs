@@ -3,8 +3,6 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// <summary>The mansion played on Easy by the autopilot, through the player's inputs only.</summary>
 public sealed class EasyPlaythroughTests
 {
-    private const string FlowDirectorMissing = "needs the flow director in the level";
-
     /// <summary>Lays each item where the item <paramref name="shift"/> places further in the list lay, as the item
     /// scatter would: the autopilot has to find them by name.</summary>
     private static void Scatter(int shift)
@@ -42,15 +40,15 @@ public sealed class EasyPlaythroughTests
         Assert.Empty(Log.Errors);
     }
 
-    [Fact(Skip = FlowDirectorMissing)]
+    [Fact]
     public void On_Easy_a_whole_run_plays_the_stages_in_order_saves_the_best_time_and_ends_in_the_final_video()
     {
-        using var run = new PlaythroughRun(difficulty: 0, seed: 7);
         var stages = new List<float>();
-        Action stage = () => stages.Add(PlaythroughRun.Items.countItems);
-        FlowManager.ItemPlacedEvent += stage;
+        Action stage = () => stages.Add(ItemManager.Instance!.countItems);
+        FlowManager.ItemPlacedEvent += stage; // before the level's first frame, which plays the first stage
         try
         {
+            using var run = new PlaythroughRun(difficulty: 0, seed: 7);
             run.Check(run.Pilot.PlaceAll());
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
@@ -69,8 +67,6 @@ public sealed class EasyPlaythroughTests
 /// <summary>The ghost on Medium, met on purpose by the autopilot: the catches, the respawns and the game over.</summary>
 public sealed class MediumCatchPlaythroughTests
 {
-    private const string FlowDirectorMissing = "needs the flow director in the level";
-
     [Fact]
     public void On_Medium_walking_into_the_ghost_costs_one_life_respawns_at_the_two_lives_point_and_play_goes_on()
     {
@@ -85,7 +81,19 @@ public sealed class MediumCatchPlaythroughTests
         var at = pilot.Player.transform.position;
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(respawn.X, respawn.Z)) < 0.05f, $"respawned at {at}, not {respawn}");
 
+        // shut in the bricks trap: the loose brick lets the player out and the ghost in
+        var flow = GameManager.Instance.flowManager;
+        Assert.True(flow.brickPuzzleActivate!.activeSelf);
+        var trap = BrickManager.Instance;
+        Assert.True(Autopilot.ShutInBricksTrap, $"trap {(trap ? $"near {trap!.isNear} active {trap.isActiveAndEnabled} pushed {trap.pushEnabled}" : "none")}, player at {pilot.Feet}");
+        run.Check(pilot.PushLooseBrick());
+        Assert.True(pilot.GhostOut);
+        Assert.Equal(Enemy.AIState.Chase, pilot.Ghost.CurrentState);
+        Assert.False(trap!.blockWall!.activeSelf);
+        Assert.True(run.World.ReadSaveFile()["escapedBricksTrap"]!.GetValue<bool>());
+
         // still a player: it walks to the nearest item and takes it
+        at = pilot.Player.transform.position;
         string nearest = Autopilot.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
         run.Check(pilot.TakeItem(nearest));
         Assert.Same(Autopilot.FindItem(nearest), GameManager.Instance.CurrentlyHoldingItemPicker);
@@ -102,7 +110,12 @@ public sealed class MediumCatchPlaythroughTests
             run.Check(pilot.GetCaught());
             run.Check(pilot.WaitForRespawn());
             Assert.Equal(lives, pilot.Player.Lives);
-            BringGhostBack(pilot);
+            if (lives == 2) run.Check(pilot.PushLooseBrick()); // out of the bricks trap, and the ghost with it
+            else
+            {
+                Assert.True(GameManager.Instance.flowManager.umbrella!.activeSelf); // shut in the umbrella room
+                run.Check(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f)); // out of it into the gallery: she returns
+            }
         }
         var level = LiveSystem.instance;
         run.Check(pilot.GetCaught());
@@ -117,16 +130,7 @@ public sealed class MediumCatchPlaythroughTests
         run.Check(pilot.WalkTo(pilot.Feet + new Vector3(0f, 0f, 1.5f), 0.3f)); // the new level plays
     }
 
-    /// <summary>A respawn with lives left keeps the ghost off until a trap room lets her out again. Those rooms are
-    /// not in the level yet, so when she does not come out in the time of a timed spawn the test switches her on
-    /// where she stood, as they would; the autopilot still has to find her and walk into her.</summary>
-    private static void BringGhostBack(Autopilot pilot)
-    {
-        if (!pilot.WaitUntil(() => pilot.GhostOut, 20f, "the ghost to come out"))
-            GameManager.Instance.EnemyObject.SetActive(true);
-    }
-
-    [Fact(Skip = FlowDirectorMissing)]
+    [Fact]
     public void On_Medium_the_first_catch_prepares_the_bricks_room_and_marks_the_run_once_dead()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);

@@ -42,6 +42,11 @@ public sealed class ItemManagerTests
         });
         var item = rig.Item(Salt, GlobalConstants.RECIPE_ITEM.SaltBowl);
         rig.Take(item);
+        var spot = new SceneObject("Shared Spot", new SceneObject("Spots").transform);
+        spot.transform.position = new Vector3(20f, 0f, 20f);
+        rig.Hub.RandomGenMan = new SceneObject("Scatter").AddComponent<RandomGenManager>();
+        rig.Hub.RandomGenMan.itemSpawnParent = rig.Items.itemParent!.gameObject;
+        rig.Hub.RandomGenMan.spawnPointParent = spot.transform.parent!.gameObject;
         rig.RunSeconds(0.5f);
         Assert.True(rig.Items.timerText!.gameObject.activeSelf);
         Assert.Equal("1:59", rig.Items.timerText.text);
@@ -50,6 +55,7 @@ public sealed class ItemManagerTests
 
         Assert.False(rig.Items.Equipped);
         Assert.NotSame(rig.Hand, item.transform.parent);
+        Assert.Equal(new Vector2(20f, 20f), new Vector2(item.transform.position.X, item.transform.position.Z)); // scattered again
         Assert.False(rig.Items.timerText.gameObject.activeSelf);
         Assert.Equal(rig.Items.dropTimerLimit, rig.Items.itemTimer);
         Assert.Contains("Drop", rig.Sound.SFXSource.OneShots());

@@ -68,7 +68,7 @@ public sealed class MansionRitualTests : IDisposable
         host.Run(2);
         Assert.True(items.Equipped, $"{name} was not taken");
         Assert.Equal(kind, GameManager.Instance.CurrentlyHoldingItem);
-        Assert.True(SceneObject.Find("Player/Item Container/Hands/" + name)!.activeSelf);
+        Assert.True(SceneObject.Find("Player/Hands/" + name)!.activeSelf);
 
         var spotAt = spot.transform.position with { Y = 0f };
         StandLookingAt(spotAt * (1.5f / spotAt.Length()), spotAt);
@@ -84,6 +84,38 @@ public sealed class MansionRitualTests : IDisposable
         Assert.True(spot.isCompleted);
         Assert.True(model.enabled);
         Assert.False(items.Equipped);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void The_ganesh_idol_taken_with_E_is_set_in_the_shrine_with_E_and_leaves_the_hands_empty()
+    {
+        var idol = GameManager.Instance.flowManager.ganeshJiMurti!; // switched off until then
+        idol.SetActive(true); // as the flow director does with two items left
+        host.Run(30);
+        var idolAt = idol.transform.position;
+        var floorAt = idolAt with { Y = 0f };
+        StandLookingAt(floorAt + new Vector3(0f, 0f, -1.2f), idolAt);
+        host.Input.Press(Key.E);
+        host.Run(2);
+        host.Input.Release(Key.E);
+        host.Run(2);
+        var items = ItemManager.Instance!;
+        Assert.True(items.Equipped, "the idol was not taken");
+
+        var place = SceneObject.FindObjectOfType<GaneshMurtiManager>()!;
+        StandLookingAt(new Vector3(-12.2f, 0f, 0f), place.transform.position);
+        host.Input.Press(Key.E);
+        host.Run(2);
+        host.Input.Release(Key.E);
+        host.Run(2);
+
+        Assert.True(place.isPlaced);
+        Assert.False(idol, "the idol in hand was not used up");
+        Assert.False(items.Equipped);
+        Assert.False(Player.transform.Find("Hands/Ganpati Murti")!.gameObject.activeSelf);
+        Assert.Equal(0, Player.ItemContainer!.childCount);
+        Assert.True(SceneObject.Find("Shrine/Protection Zone")!.activeSelf);
         Assert.Empty(Log.Errors);
     }
 

@@ -38,10 +38,9 @@ public class FlowManager : SceneScript, ISceneCheck
     public Transform?[] initialSpawnPoints = [];
     public Transform? FarSpawn;
     public AudioClip? nelviSpawnAfterSecondItemSound, nelviGrunt, nelviScream;
-    /// <summary>Stand-in hooks until the locked door and the sliding wall land: whether the old door is unlocked and
-    /// whether the wall to the underground has slid open.</summary>
-    public Func<bool>? IsOldDoorUnlocked;
-    public Func<bool>? IsWallSlideComplete;
+    /// <summary>The locked door whose opening brings the ghost back, and the sliding wall to the underground.</summary>
+    public DoorLocked? OldDoor;
+    public ItemDetectForWallSlide? wallSlide;
 
     public bool SpawnEventActivate;
     public bool lockedDoorPuzzleCompleted = true;
@@ -231,7 +230,7 @@ public class FlowManager : SceneScript, ISceneCheck
         else if (lives == 1)
         {
             Show(brickPuzzleActivate, false);
-            bool wallSlid = IsWallSlideComplete?.Invoke() ?? false;
+            bool wallSlid = wallSlide && wallSlide!.isSlidingComplete;
             if (!wallSlid || GameRandom.Range(0, 3) == 0) UmbrellaRoom();
             else UndergroundRoom();
         }
@@ -248,7 +247,7 @@ public class FlowManager : SceneScript, ISceneCheck
     /// <summary>Once the old door is unlocked, the ghost comes back at <see cref="nelviNewPos"/> with its chase sound silent.</summary>
     public void lockedDoorPuzzle()
     {
-        if (!(IsOldDoorUnlocked?.Invoke() ?? false)) return;
+        if (!OldDoor || !OldDoor!.IsDoorUnlocked) return;
         lockedDoorPuzzleCompleted = true;
         if (nelviObject && nelviNewPos) nelviObject!.transform.position = nelviNewPos!.position;
         if (soundMan && soundMan!.EnemySFXSource) soundMan.EnemySFXSource.volume = 0f;

@@ -354,8 +354,10 @@ public sealed class Autopilot
         {
             if (FindSpot(name) is { isCompleted: true }) return Succeed();
             WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
+            Wait(0.1f); // the trigger volumes see where a respawned player stands
             var item = FindItem(name);
             if (!item) return Fail($"Deliver {name}: no such item");
+            if (ShutInBricksTrap && !PushLooseBrick()) return false;
             bool ok = Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step);
             ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);
             if (ok) return Succeed();
@@ -371,6 +373,27 @@ public sealed class Autopilot
         foreach (var name in ItemNames)
             if (!Deliver(name, secondsEach)) return false;
         return Succeed();
+    }
+
+    // ---- the trap rooms ----
+
+    /// <summary>Whether the player stands in the bricks trap with its wall still closed.</summary>
+    public static bool ShutInBricksTrap => BrickManager.Instance is { } trap && trap && trap.isActiveAndEnabled && trap.isNear && !trap.pushEnabled;
+
+    /// <summary>Looks at the bricks trap's loose brick and presses E until the wall gives way.</summary>
+    public bool PushLooseBrick(float seconds = 20f)
+    {
+        var trap = BrickManager.Instance;
+        if (!trap || !trap!.looseBrick) return Fail("PushLooseBrick: no bricks trap");
+        var brick = trap.looseBrick!.transform.position;
+        int end = host.FramesRun + FramesFor(seconds);
+        while (host.FramesRun < end)
+        {
+            if (trap.pushEnabled) return Succeed();
+            if (!WalkTo(brick with { Y = Feet.Y }, 1.2f)) return Fail($"PushLooseBrick: {Failure}");
+            if (LookAt(brick) && WaitUntil(() => trap.looseBrick!.isRayLooking, 0.3f, "look ray")) Press(Key.E);
+        }
+        return Fail($"PushLooseBrick: the wall still stands after {seconds} s, player at {Feet}");
     }
 
     // ---- the ghost ----
@@ -391,9 +414,14 @@ public sealed class Autopilot
         return Follow(() => Ghost.transform.position, () => BeingCaught, 0f, seconds, "walking into the ghost");
     }
 
-    /// <summary>Waits through the catch until the game runs again and the player can move.</summary>
-    public bool WaitForRespawn(float seconds = 30f) =>
-        WaitUntil(() => !BeingCaught && !Stalled() && Time.timeScale == 1f, seconds, "the respawn");
+    /// <summary>Waits through the catch until the game runs again and the player can move, and a little more, so
+    /// that the trigger volumes have seen where the player stands now.</summary>
+    public bool WaitForRespawn(float seconds = 30f)
+    {
+        if (!WaitUntil(() => !BeingCaught && !Stalled() && Time.timeScale == 1f, seconds, "the respawn")) return false;
+        Wait(0.1f);
+        return true;
+    }
 
     // ---- helpers ----
 

@@ -78,7 +78,11 @@ public class GaneshMurtiManager : SceneScript
         ui?.CrosshairColor(Color.white);
         ui?.IdleCrossHair();
         if (player && player!.ItemContainer is { childCount: > 0 } container)
-            Destroy(container.GetChild(0).gameObject);
+        {
+            var held = container.GetChild(0).gameObject; // the idol: the hand holds one item at a time
+            if (held.GetComponent<ItemPicker>() is { } picker && picker) picker.Drop();
+            Destroy(held);
+        }
         soundMan?.SFXSource?.PlayOneShot(placeSound);
         fireParticles?.SetActive(true);
         protectionZone?.SetActive(true);

@@ -95,9 +95,14 @@ public class ItemManager : SceneScript
         itemTimer = dropTimerLimit;
     }
 
-    /// <summary>Stand-in for <c>RandomGenManager.ResetSpawnPoints</c> and <c>RandomGenManager.ResetItems</c> of
-    /// <see cref="GameManager.RandomGenMan"/> (the unplaced items scattered again), which have not landed yet.</summary>
-    private static void ScatterItems() { }
+    /// <summary>The unplaced items scattered again by the level's item scatter.</summary>
+    private static void ScatterItems()
+    {
+        var scatter = GameManager.Instance ? GameManager.Instance.RandomGenMan : null;
+        if (!scatter) return;
+        scatter!.ResetSpawnPoints();
+        scatter.ResetItems();
+    }
 
     /// <summary>Drops the item in the player's hand; with nothing held nothing happens (not even the Nightmare reset).</summary>
     public virtual void DropItems()

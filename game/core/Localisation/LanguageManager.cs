@@ -84,6 +84,14 @@ public sealed class LanguageManager : SceneScript
         start.text = GeneralData.LanguageSelectionStart;
     }
 
+    /// <summary>Puts the language of the save record in force without a language panel, for a start that does not
+    /// pass through the menu; an empty or unknown one gives English, as the panel does.</summary>
+    public static void UseSavedLanguage()
+    {
+        GeneralData = LanguageAssets.Load(JsonSaveSystem.CurrentSettings.selectedLanguage).myLanguageData;
+        RetrieveAllItems();
+    }
+
     /// <summary>Refills <see cref="AllItemData"/> from <see cref="GeneralData"/>, in the order the item picker expects.</summary>
     public static void RetrieveAllItems()
     {
