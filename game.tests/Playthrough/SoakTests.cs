@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Nelvi.Game.Tests.Playthrough;
+
+/// <summary>
+/// Ten minutes of the real mansion under a restless random player, on each difficulty: no script may fail, time may
+/// stand still only while the lives system plays a kill cut-scene or waits to respawn, and never longer than the
+/// longest cut-scene plus the respawn pad; the player may not stay caught, stunned or stuck getting out of a hiding
+/// spot past the time those take. Game over loads the level again and the run goes on in the new one.
+/// The run stops at the first fault and names its frame.
+/// </summary>
+public sealed class SoakTests : IDisposable
+{
+    private const int Frames = 10 * 60 * 60;
+    private const float Margin = 0.5f;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-soak-" + Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper output;
+    private LogEntry? firstError;
+
+    public SoakTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(folder);
+        DataFolder.Use(folder);
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        Log.ToConsole = false;
+        Log.Clear();
+        Log.Written += OnLog;
+    }
+
+    private void OnLog(LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) firstError ??= entry;
+    }
+
+    [Theory]
+    [InlineData(0, 1000)]
+    [InlineData(1, 1001)]
+    [InlineData(2, 1002)]
+    [InlineData(3, 1003)]
+    public void Ten_minutes_of_random_play_run_without_a_script_failure_or_a_soft_lock(int difficulty, int seed)
+    {
+        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = difficulty };
+        var clock = Stopwatch.StartNew();
+        using var host = NelviGame.CreateHeadless(seed);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE), Engine.Current.Scenes.LastError);
+        JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
+        var player = new RandomPlayer(host.Input, seed);
+        var watch = new StuckWatch((float)host.Step);
+
+        string? fault = null;
+        while (fault is null && host.FramesRun < Frames)
+        {
+            player.Step();
+            try { host.Run(1); }
+            catch (Exception e) { fault = $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}"; break; }
+            fault = firstError is { } error ? $"logged error: {error.Message}" : watch.Check();
+        }
+        output.WriteLine($"difficulty {difficulty}: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:F1} s; {watch.Summary}");
+        Assert.True(fault is null, $"difficulty {difficulty}, seed {seed}, frame {host.FramesRun}: {fault}");
+        Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= OnLog;
+        JsonSaveSystem.CurrentSettings = new PlayerData();
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Reads the level's objects afresh every frame (a game over replaces them all) and times the spans of stopped time
+    /// and of a caught, stunned or stuck player against the longest they may last.
+    /// </summary>
+    private sealed class StuckWatch(float step)
+    {
+        private readonly Span stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
+        private int catches, levels;
+        private bool wasCaught;
+        private LiveSystem? lastLives;
+
+        public string Summary => $"{catches} catches, {levels} level loads, longest stop {stopped.Longest:F2} s, longest catch {caught.Longest:F2} s, longest stun {stunned.Longest:F2} s";
+
+        /// <summary>The fault of this frame, or null.</summary>
+        public string? Check()
+        {
+            var hub = GameManager.Instance;
+            var lives = LiveSystem.instance;
+            if (!hub || !lives || !hub.Player) return null; // the frame of a level load
+            if (!ReferenceEquals(lives, lastLives)) levels++;
+            lastLives = lives;
+            var p = hub.Player;
+            var ghost = hub.EnemyRef;
+            var death = hub.PlayerDeathMan;
+            float cutscene = LongestCutscene(lives!) + LiveSystem.RespawnPadSeconds;
+
+            bool timeStopped = Time.timeScale == 0f;
+            if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)))
+                return "time stands still with no kill cut-scene playing";
+            bool isCaught = !p.isActiveAndEnabled || p.isPlayingVid || p.IsKilling || (ghost && ghost.IsKilling) || (death && death.isEnemyKill);
+            if (isCaught && !wasCaught) catches++;
+            wasCaught = isCaught;
+
+            float gameStep = step * Time.timeScale;
+            float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
+            return stopped.Check(timeStopped, step, cutscene + Margin)
+                ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.PeekTimeoutSeconds + cutscene + 2 * Margin)
+                ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
+                ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f);
+        }
+
+        private static IEnumerable<SceneObject?> Cutscenes(LiveSystem lives) => lives.Sequences.Append(lives.NightmareSequence);
+
+        private static float LongestCutscene(LiveSystem lives) => Cutscenes(lives).Max(LiveSystem.ClipLength);
+
+        private static bool CutsceneShown(LiveSystem lives) => Cutscenes(lives).Any(s => s && s!.activeSelf);
+    }
+
+    /// <summary>How long a condition has held without a break, against a bound.</summary>
+    private sealed class Span(string what)
+    {
+        private float held;
+
+        public float Longest { get; private set; }
+
+        public string? Check(bool holds, float dt, float bound)
+        {
+            held = holds ? held + dt : 0f;
+            Longest = MathF.Max(Longest, held);
+            return held > bound ? $"{what} for {held:F2} s, longer than {bound:F2} s" : null;
+        }
+    }
+}
