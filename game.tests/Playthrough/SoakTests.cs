@@ -8,7 +8,8 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// stand still only while the lives system plays a kill cut-scene or waits to respawn, and never longer than the
 /// longest cut-scene plus the respawn pad; the player may not stay caught, stunned or stuck getting out of a hiding
 /// spot past the time those take. Game over loads the level again and the run goes on in the new one.
-/// The run stops at the first fault and names its frame.
+/// While the level has no flow director to send the ghost out again after a catch, the soak switches her back on
+/// itself, so runs go through catches and game overs. The run stops at the first fault and names its frame.
 /// </summary>
 public sealed class SoakTests : IDisposable
 {
@@ -49,6 +50,7 @@ public sealed class SoakTests : IDisposable
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
         var player = new RandomPlayer(host.Input, seed);
         var watch = new StuckWatch((float)host.Step);
+        var ghostReturn = new GhostReturn((float)host.Step);
 
         string? fault = null;
         while (fault is null && host.FramesRun < Frames)
@@ -57,6 +59,7 @@ public sealed class SoakTests : IDisposable
             try { host.Run(1); }
             catch (Exception e) { fault = $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}"; break; }
             fault = firstError is { } error ? $"logged error: {error.Message}" : watch.Check();
+            ghostReturn.Step();
         }
         output.WriteLine($"difficulty {difficulty}: {host.FramesRun} frames in {clock.Elapsed.TotalSeconds:F1} s; {watch.Summary}");
         Assert.True(fault is null, $"difficulty {difficulty}, seed {seed}, frame {host.FramesRun}: {fault}");
@@ -78,11 +81,15 @@ public sealed class SoakTests : IDisposable
     private sealed class StuckWatch(float step)
     {
         private readonly Span stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
-        private int catches, levels;
-        private bool wasCaught;
+        private int catches, levels, hides, pickups;
+        private bool wasCaught, wasHiding, wasHolding;
+        private float walked;
+        private Vector3 lastAt;
         private LiveSystem? lastLives;
 
-        public string Summary => $"{catches} catches, {levels} level loads, longest stop {stopped.Longest:F2} s, longest catch {caught.Longest:F2} s, longest stun {stunned.Longest:F2} s";
+        public string Summary =>
+            $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
+            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -101,8 +108,7 @@ public sealed class SoakTests : IDisposable
             if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)))
                 return "time stands still with no kill cut-scene playing";
             bool isCaught = !p.isActiveAndEnabled || p.isPlayingVid || p.IsKilling || (ghost && ghost.IsKilling) || (death && death.isEnemyKill);
-            if (isCaught && !wasCaught) catches++;
-            wasCaught = isCaught;
+            Count(p, hub, isCaught);
 
             float gameStep = step * Time.timeScale;
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
@@ -112,11 +118,46 @@ public sealed class SoakTests : IDisposable
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f);
         }
 
+        /// <summary>What the run got up to, so a soak that never leaves the hall shows it.</summary>
+        private void Count(PlayerMovement p, GameManager hub, bool isCaught)
+        {
+            bool holding = hub.CurrentlyHoldingItem != GlobalConstants.RECIPE_ITEM.None;
+            if (isCaught && !wasCaught) catches++;
+            if (p.IsHiding && !wasHiding) hides++;
+            if (holding && !wasHolding) pickups++;
+            (wasCaught, wasHiding, wasHolding) = (isCaught, p.IsHiding, holding);
+            var at = p.transform.position;
+            float moved = Vector3.Distance(at, lastAt);
+            if (moved < 1f) walked += moved; // a respawn or a new level is no walk
+            lastAt = at;
+        }
+
         private static IEnumerable<SceneObject?> Cutscenes(LiveSystem lives) => lives.Sequences.Append(lives.NightmareSequence);
 
         private static float LongestCutscene(LiveSystem lives) => Cutscenes(lives).Max(LiveSystem.ClipLength);
 
         private static bool CutsceneShown(LiveSystem lives) => Cutscenes(lives).Any(s => s && s!.activeSelf);
+    }
+
+    /// <summary>The flow director's part the soak needs when the level has none: the ghost, off since a catch for
+    /// <see cref="OffSeconds"/> of game time, comes back on and chases.</summary>
+    private sealed class GhostReturn(float step)
+    {
+        private const float OffSeconds = 20f;
+        private float off;
+
+        public void Step()
+        {
+            var hub = GameManager.Instance;
+            if (!hub || !hub.EnemyRef || SceneObject.FindObjectOfType<FlowManager>()) return;
+            var ghost = hub.EnemyRef;
+            bool waiting = !ghost.gameObject.activeSelf && !hub.PlayerDeathMan.isEnemyKill && hub.Player.isActiveAndEnabled && !hub.Player.isPlayingVid;
+            off = waiting ? off + step * Time.timeScale : 0f;
+            if (off < OffSeconds) return;
+            off = 0f;
+            ghost.gameObject.SetActive(true);
+            ghost.NelviChaseSwitch();
+        }
     }
 
     /// <summary>How long a condition has held without a break, against a bound.</summary>
