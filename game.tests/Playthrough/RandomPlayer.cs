@@ -4,10 +4,19 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// A restless player on a <see cref="ScriptedInput"/>, driven by its own seeded random so a run can be replayed:
 /// movement keys held for random spans (now and then with sprint), mouse turns, left clicks on either half of the
 /// screen (a drag on the left half), E taps and holds, Q, Backspace and Escape taps, and now and then the gamepad's
-/// sticks and buttons. Call <see cref="Step"/> once before every frame.
+/// sticks and buttons. Given a <see cref="Guide"/>, about half of its spans make for the guide's goal instead of
+/// wandering: turning toward the way, walking when it faces it, and pressing E more often near the goal.
+/// Call <see cref="Step"/> once before every frame.
 /// </summary>
 public sealed class RandomPlayer
 {
+    /// <summary>The turn (degrees, rightward positive) and tilt (degrees, upward positive) from the view to the next
+    /// point on the way, and the distance left to the goal.</summary>
+    public readonly record struct Goal(float Turn, float Tilt, float Distance);
+
+    private const float NearGoal = 3f;
+    private const float FacingGoal = 40f;
+
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right];
     private static readonly Key[] TapKeys = [Key.Q, Key.Backspace, Key.Escape];
     private static readonly GamepadButton[] PadButtons =
@@ -17,9 +26,9 @@ public sealed class RandomPlayer
     private readonly Random random;
     private readonly HashSet<Key> heldMoves = new();
     private int frame;
-    private int moveUntil, sprintUntil, turnUntil, clickUntil, eUntil, tapUntil, padUntil, padButtonUntil;
+    private int moveUntil, sprintUntil, turnUntil, clickUntil, eUntil, tapUntil, padUntil, padButtonUntil, seekUntil;
     private Vector2 turnRate, dragRate, pointer;
-    private bool clicking, eHeld, padStick;
+    private bool clicking, eHeld, padStick, seeking;
     private Key? tapped;
     private GamepadButton? padButton;
 
@@ -30,17 +39,49 @@ public sealed class RandomPlayer
         pointer = input.ScreenSize / 2f;
     }
 
+    /// <summary>Where the player is drawn to; null (or a null goal) for nowhere.</summary>
+    public Func<Goal?>? Guide { get; set; }
+
     /// <summary>Sets the input for the coming frame.</summary>
     public void Step()
     {
-        Movement();
+        if (frame >= seekUntil)
+        {
+            seeking = Guide is not null && random.Next(2) == 0;
+            seekUntil = Frames(3f, 12f);
+        }
+        var goal = seeking ? Guide?.Invoke() : null;
+        if (goal is { } g) Seek(g);
+        else
+        {
+            Movement();
+            Turn();
+        }
         Sprint();
-        Turn();
         Click();
-        Interact();
+        Interact(goal is { Distance: < NearGoal });
         Taps();
         Gamepad();
         frame++;
+    }
+
+    /// <summary>Turns toward the way with the locked mouse (locking it first) and walks forward while facing it.</summary>
+    private void Seek(Goal goal)
+    {
+        moveUntil = frame; // wandering picks new keys when the seek ends
+        bool facing = MathF.Abs(goal.Turn) < FacingGoal;
+        foreach (var k in heldMoves) if (k != Key.W || !facing) input.Release(k);
+        heldMoves.RemoveWhere(k => k != Key.W || !facing);
+        if (facing && heldMoves.Add(Key.W)) input.Press(Key.W);
+        if (!input.CursorLocked && !clicking)
+        {
+            pointer = new Vector2(input.ScreenSize.X * 0.75f, input.ScreenSize.Y * 0.5f);
+            dragRate = Vector2.Zero;
+            input.SetMousePosition(pointer).Press(MouseButton.Left);
+            clicking = true;
+            clickUntil = frame + 1;
+        }
+        input.MoveMouse(new Vector2(Math.Clamp(goal.Turn * 0.5f, -25f, 25f), Math.Clamp(goal.Tilt * 0.5f, -10f, 10f)));
     }
 
     private int Frames(float minSeconds, float maxSeconds) => frame + (int)(60f * (minSeconds + random.NextSingle() * (maxSeconds - minSeconds)));
@@ -104,8 +145,9 @@ public sealed class RandomPlayer
         clickUntil = Frames(0.02f, 2f);
     }
 
-    /// <summary>E tapped for a frame or two, or held for up to 3 s (the hold places an item).</summary>
-    private void Interact()
+    /// <summary>E tapped for a frame or two, or held for up to 3 s (up to 8 s, and more often, near a goal: the hold
+    /// places an item).</summary>
+    private void Interact(bool nearGoal)
     {
         if (eHeld)
         {
@@ -114,10 +156,10 @@ public sealed class RandomPlayer
             input.Release(Key.E);
             return;
         }
-        if (!Chance(1.5f)) return;
+        if (!Chance(nearGoal ? 3f : 1.5f)) return;
         eHeld = true;
         input.Press(Key.E);
-        eUntil = random.Next(3) == 0 ? Frames(0.5f, 3f) : frame + 1 + random.Next(2);
+        eUntil = random.Next(3) == 0 ? Frames(0.5f, nearGoal ? 8f : 3f) : frame + 1 + random.Next(2);
     }
 
     private void Taps()

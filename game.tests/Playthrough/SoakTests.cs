@@ -48,7 +48,8 @@ public sealed class SoakTests : IDisposable
         using var host = NelviGame.CreateHeadless(seed);
         Assert.True(host.Load(GlobalConstants.HAVELISCENE), Engine.Current.Scenes.LastError);
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
-        var player = new RandomPlayer(host.Input, seed);
+        var guide = new Guide(seed);
+        var player = new RandomPlayer(host.Input, seed) { Guide = guide.Next };
         var watch = new StuckWatch((float)host.Step);
         var ghostReturn = new GhostReturn((float)host.Step);
 
@@ -66,6 +67,21 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
     }
 
+    [Fact(Skip = "fault: the respawn hides the joystick handle and a movement key held through it never shows the handle again, so the player stands until every movement key is let go")]
+    public void A_movement_key_held_through_a_respawn_walks_the_player_after_it()
+    {
+        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
+        using var host = NelviGame.CreateHeadless(3);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        host.Input.Press(Key.W);
+        host.Run(30);
+        var player = GameManager.Instance.Player;
+        player.PlayerResetPos();
+        var respawnedAt = player.transform.position;
+        host.Run(30);
+        Assert.True(Vector3.Distance(respawnedAt, player.transform.position) > 1f, "the player stands with W held");
+    }
+
     public void Dispose()
     {
         Log.Written -= OnLog;
@@ -81,6 +97,9 @@ public sealed class SoakTests : IDisposable
     private sealed class StuckWatch(float step)
     {
         private readonly Span stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
+        /// <summary>The stick pushed while its handle is hidden: the known fault of the skipped respawn test, timed
+        /// for the summary but not failed on, so it does not hide the faults after it.</summary>
+        private readonly Span pushedHidden = new("stick pushed with its handle hidden");
         private int catches, levels, hides, pickups;
         private bool wasCaught, wasHiding, wasHolding;
         private float walked;
@@ -89,7 +108,7 @@ public sealed class SoakTests : IDisposable
 
         public string Summary =>
             $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
-            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s";
+            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, stick pushed with the handle hidden {pushedHidden.Longest:F2} s";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -111,6 +130,8 @@ public sealed class SoakTests : IDisposable
             Count(p, hub, isCaught);
 
             float gameStep = step * Time.timeScale;
+            bool idleStick = p.floatingJoystick && p.floatingJoystick!.Direction != Vector2.Zero && p.floatingJoystickHandle && !p.floatingJoystickHandle!.activeSelf;
+            pushedHidden.Check(idleStick && !isCaught && !p.IsHiding && !p.stopMovement, gameStep, float.PositiveInfinity);
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
             return stopped.Check(timeStopped, step, cutscene + Margin)
                 ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.PeekTimeoutSeconds + cutscene + 2 * Margin)
@@ -137,6 +158,69 @@ public sealed class SoakTests : IDisposable
         private static float LongestCutscene(LiveSystem lives) => Cutscenes(lives).Max(LiveSystem.ClipLength);
 
         private static bool CutsceneShown(LiveSystem lives) => Cutscenes(lives).Any(s => s && s!.activeSelf);
+    }
+
+    /// <summary>
+    /// Draws the random player to the places where the level's scripts act: an item to take, the courtyard spot of the
+    /// item in hand, now and then a hiding spot. A goal is kept until reached or for <see cref="GoalSeconds"/>; the way
+    /// to it follows the navigation mesh.
+    /// </summary>
+    private sealed class Guide(int seed)
+    {
+        private const float GoalSeconds = 20f;
+        private const float Reached = 1.2f;
+        private const float AimWithin = 4f;
+        private readonly Random random = new(seed + 1);
+        private readonly NavMeshPath path = new();
+        private Transform? goal;
+        private float goalUntil;
+
+        public RandomPlayer.Goal? Next()
+        {
+            var hub = GameManager.Instance;
+            if (!hub || !hub.Player || !hub.Player.mainCam) return null;
+            var view = hub.Player.mainCam!.transform;
+            var feet = hub.Player.transform.position;
+            if (!goal || !goal!.gameObject.activeInHierarchy || Time.unscaledTime > goalUntil || Flat(goal.position - feet).Length() < Reached)
+                goal = Choose(hub);
+            if (!goal) return null;
+            var target = goal!.position;
+            var way = NextCorner(feet, target) ?? target;
+            float turn = Mathf.DeltaAngle(Yaw(view.forward), Yaw(way - feet));
+            var toTarget = target - view.position;
+            float distance = toTarget.Length();
+            float tilt = (distance < AimWithin ? Elevation(toTarget) : 0f) - Elevation(view.forward);
+            return new RandomPlayer.Goal(turn, tilt, distance);
+        }
+
+        private Transform? Choose(GameManager hub)
+        {
+            goalUntil = Time.unscaledTime + GoalSeconds;
+            var held = hub.CurrentlyHoldingItem;
+            IEnumerable<Transform> places = random.Next(4) == 0
+                ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
+                : held == GlobalConstants.RECIPE_ITEM.None
+                    ? SceneObject.FindObjectsOfType<ItemPicker>().Select(p => p.transform)
+                    : SceneObject.FindObjectsOfType<ItemInCourtyard>().Where(c => c.MyItem == held).Select(c => c.transform);
+            var list = places.ToList();
+            return list.Count == 0 ? null : list[random.Next(list.Count)];
+        }
+
+        /// <summary>The first corner of the way on the mesh that is not underfoot; null without a way.</summary>
+        private Vector3? NextCorner(Vector3 feet, Vector3 target)
+        {
+            if (!NavMesh.SamplePosition(feet, out var from, 2f) || !NavMesh.SamplePosition(target, out var to, 2f)) return null;
+            if (!NavMesh.CalculatePath(from.position, to.position, path)) return null;
+            for (int i = 0; i < path.cornerCount; i++)
+                if (Flat(path.Corner(i) - feet).Length() > 0.5f) return path.Corner(i);
+            return null;
+        }
+
+        private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+        private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
+
+        private static float Elevation(Vector3 v) => MathF.Atan2(v.Y, Flat(v).Length()) * MathUtil.Rad2Deg;
     }
 
     /// <summary>The flow director's part the soak needs when the level has none: the ghost, off since a catch for
