@@ -113,7 +113,7 @@ public sealed class RandomPlayer
     {
         if (frame >= turnUntil)
         {
-            turnRate = random.Next(2) == 0 ? Vector2.Zero : new Vector2(random.NextSingle() * 60f - 30f, random.NextSingle() * 20f - 10f);
+            turnRate = random.Next(2) == 0 ? Vector2.Zero : new Vector2(random.NextSingle() * 60f - 30f, random.NextSingle() * 6f - 3f);
             turnUntil = Frames(0.1f, 1.5f);
         }
         if (turnRate != Vector2.Zero) input.MoveMouse(turnRate);

@@ -162,18 +162,20 @@ public sealed class SoakTests : IDisposable
 
     /// <summary>
     /// Draws the random player to the places where the level's scripts act: an item to take, the courtyard spot of the
-    /// item in hand, now and then a hiding spot. A goal is kept until reached or for <see cref="GoalSeconds"/>; the way
-    /// to it follows the navigation mesh.
+    /// item in hand, now and then a hiding spot. A goal is kept for <see cref="GoalSeconds"/>, or
+    /// <see cref="DwellSeconds"/> once reached, or until an item is taken or let go; the way to it follows the navigation mesh.
     /// </summary>
     private sealed class Guide(int seed)
     {
         private const float GoalSeconds = 20f;
-        private const float Reached = 1.2f;
+        private const float Reached = 1.5f;
+        private const float DwellSeconds = 4f;
         private const float AimWithin = 4f;
         private readonly Random random = new(seed + 1);
         private readonly NavMeshPath path = new();
         private Transform? goal;
         private float goalUntil;
+        private GlobalConstants.RECIPE_ITEM heldAtChoice;
 
         public RandomPlayer.Goal? Next()
         {
@@ -181,8 +183,9 @@ public sealed class SoakTests : IDisposable
             if (!hub || !hub.Player || !hub.Player.mainCam) return null;
             var view = hub.Player.mainCam!.transform;
             var feet = hub.Player.transform.position;
-            if (!goal || !goal!.gameObject.activeInHierarchy || Time.unscaledTime > goalUntil || Flat(goal.position - feet).Length() < Reached)
+            if (!goal || !goal!.gameObject.activeInHierarchy || Time.unscaledTime > goalUntil || hub.CurrentlyHoldingItem != heldAtChoice)
                 goal = Choose(hub);
+            else if (Flat(goal.position - feet).Length() < Reached) goalUntil = MathF.Min(goalUntil, Time.unscaledTime + DwellSeconds);
             if (!goal) return null;
             var target = goal!.position;
             var way = NextCorner(feet, target) ?? target;
@@ -196,8 +199,8 @@ public sealed class SoakTests : IDisposable
         private Transform? Choose(GameManager hub)
         {
             goalUntil = Time.unscaledTime + GoalSeconds;
-            var held = hub.CurrentlyHoldingItem;
-            IEnumerable<Transform> places = random.Next(4) == 0
+            var held = heldAtChoice = hub.CurrentlyHoldingItem;
+            IEnumerable<Transform> places = random.Next(3) == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None
                     ? SceneObject.FindObjectsOfType<ItemPicker>().Select(p => p.transform)
@@ -224,10 +227,10 @@ public sealed class SoakTests : IDisposable
     }
 
     /// <summary>The flow director's part the soak needs when the level has none: the ghost, off since a catch for
-    /// <see cref="OffSeconds"/> of game time, comes back on and chases.</summary>
+    /// <see cref="OffSeconds"/> of game time, comes back on at her spawn point and hunts as she would.</summary>
     private sealed class GhostReturn(float step)
     {
-        private const float OffSeconds = 20f;
+        private const float OffSeconds = 30f;
         private float off;
 
         public void Step()
@@ -240,7 +243,6 @@ public sealed class SoakTests : IDisposable
             if (off < OffSeconds) return;
             off = 0f;
             ghost.gameObject.SetActive(true);
-            ghost.NelviChaseSwitch();
         }
     }
 
