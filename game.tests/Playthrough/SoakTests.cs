@@ -96,10 +96,10 @@ public sealed class SoakTests : IDisposable
     /// </summary>
     private sealed class StuckWatch(float step)
     {
-        private readonly Span stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
+        private readonly Streak stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
         /// <summary>The stick pushed while its handle is hidden: the known fault of the skipped respawn test, timed
         /// for the summary but not failed on, so it does not hide the faults after it.</summary>
-        private readonly Span pushedHidden = new("stick pushed with its handle hidden");
+        private readonly Streak pushedHidden = new("stick pushed with its handle hidden");
         private int catches, levels, hides, pickups;
         private bool wasCaught, wasHiding, wasHolding;
         private float walked;
@@ -236,7 +236,7 @@ public sealed class SoakTests : IDisposable
         public void Step()
         {
             var hub = GameManager.Instance;
-            if (!hub || !hub.EnemyRef || SceneObject.FindObjectOfType<FlowManager>()) return;
+            if (!hub || !hub.EnemyRef || hub.flowManager) return;
             var ghost = hub.EnemyRef;
             bool waiting = !ghost.gameObject.activeSelf && !hub.PlayerDeathMan.isEnemyKill && hub.Player.isActiveAndEnabled && !hub.Player.isPlayingVid;
             off = waiting ? off + step * Time.timeScale : 0f;
@@ -247,7 +247,7 @@ public sealed class SoakTests : IDisposable
     }
 
     /// <summary>How long a condition has held without a break, against a bound.</summary>
-    private sealed class Span(string what)
+    private sealed class Streak(string what)
     {
         private float held;
 
