@@ -82,6 +82,28 @@ public sealed class SoakTests : IDisposable
         Assert.True(Vector3.Distance(respawnedAt, player.transform.position) > 1f, "the player stands with W held");
     }
 
+    [Fact(Skip = "fault: the mansion's beds and cupboards carry their box on a child object without the hiding spot script, so the look-at ray never flags a hiding spot and no one can hide")]
+    public void Looking_at_a_mansion_cupboard_and_pressing_E_hides_the_player()
+    {
+        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
+        using var host = NelviGame.CreateHeadless(3);
+        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        host.Run(1);
+        GameManager.Instance.EnemyObject.SetActive(false);
+        var player = GameManager.Instance.Player;
+        var cupboard = SceneObject.FindObjectsOfType<TPScript>().OrderBy(t => Vector3.Distance(t.transform.position, new Vector3(14.5f, 0, -8.2f))).First();
+        player.transform.position = new Vector3(13.6f, 1.02f, -8.2f);
+        var look = player.GetComponentInChildren<CameraLook>()!;
+        look.m_HorizontalRot = 90f;
+        look.m_VerticalRot = 30f;
+        host.Run(60);
+        Assert.True(cupboard.IsNear, "not near");
+        Assert.True(cupboard.isRayLooking, "not looked at");
+        host.Input.Press(Key.E);
+        host.Run(2);
+        Assert.True(player.IsHiding);
+    }
+
     public void Dispose()
     {
         Log.Written -= OnLog;
@@ -190,7 +212,7 @@ public sealed class SoakTests : IDisposable
             var target = goal!.position;
             var way = NextCorner(feet, target) ?? target;
             float turn = Mathf.DeltaAngle(Yaw(view.forward), Yaw(way - feet));
-            var toTarget = target - view.position;
+            var toTarget = AimPoint(goal) - view.position;
             float distance = toTarget.Length();
             float tilt = (distance < AimWithin ? Elevation(toTarget) : 0f) - Elevation(view.forward);
             return new RandomPlayer.Goal(turn, tilt, distance);
@@ -218,6 +240,10 @@ public sealed class SoakTests : IDisposable
                 if (Flat(path.Corner(i) - feet).Length() > 0.5f) return path.Corner(i);
             return null;
         }
+
+        /// <summary>The middle of the goal's box, which the look-at ray has to hit; its position without one.</summary>
+        private static Vector3 AimPoint(Transform goal) =>
+            goal.GetComponentInChildren<BoxCollider>() is { } box ? box.transform.TransformPoint(box.center) : goal.position;
 
         private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
