@@ -67,7 +67,7 @@ public sealed class SoakTests : IDisposable
         Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
     }
 
-    [Fact(Skip = "fault: the respawn hides the joystick handle and a movement key held through it never shows the handle again, so the player stands until every movement key is let go")]
+    [Fact]
     public void A_movement_key_held_through_a_respawn_walks_the_player_after_it()
     {
         JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
@@ -82,7 +82,7 @@ public sealed class SoakTests : IDisposable
         Assert.True(Vector3.Distance(respawnedAt, player.transform.position) > 1f, "the player stands with W held");
     }
 
-    [Fact(Skip = "fault: the mansion's beds and cupboards carry their box on a child object without the hiding spot script, so the look-at ray never flags a hiding spot and no one can hide")]
+    [Fact]
     public void Looking_at_a_mansion_cupboard_and_pressing_E_hides_the_player()
     {
         JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };

@@ -427,7 +427,9 @@ public class PlayerMovement : SceneScript
     /// rotation, with full stamina and no get-out move left running.</summary>
     public void PlayerResetPos()
     {
-        ShowHandle(false);
+        // the stick let go rather than its handle hidden: a movement key held through the respawn walks on afterwards
+        if (floatingJoystick) floatingJoystick!.ResetStick();
+        else ShowHandle(false);
         CancelGetOut();
         gameObject.SetActive(false);
         transform.position = playerSpawnpt ? playerSpawnpt!.position : PlayerStartPoint;

@@ -82,6 +82,15 @@ public sealed class FloatingJoystick : SceneScript
         rect.anchoredPosition = (screen - parentOrigin) / scale;
     }
 
+    /// <summary>Lets go of the stick: the finger released, the keys' push forgotten, the handle hidden. Unlike hiding the
+    /// handle, a push of the keys that is still held takes the stick again in the next frame; a finger must come
+    /// down again.</summary>
+    public void ResetStick()
+    {
+        pushedByKeys = false;
+        Release();
+    }
+
     private void Release()
     {
         finger = null;

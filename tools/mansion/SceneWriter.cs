@@ -104,15 +104,17 @@ public static class SceneWriter
 
     /// <summary>
     /// Each sized solid box collider becomes a child "Collider", placed at the centre and scaled to the size (the shape
-    /// follows the object's scale); the map painter draws the plan from these children.
+    /// follows the object's scale); the map painter draws the plan from these children. A hiding spot keeps its box on
+    /// its own object: the look-at ray finds the spot's script on the object it hits.
     /// </summary>
     private static void SizeColliders(Node node)
     {
         foreach (var c in node.Children.ToList()) SizeColliders(c);
+        bool lookedAt = node.Components.Any(c => c.Item1 == "TPScript");
         for (int i = node.Components.Count - 1; i >= 0; i--)
         {
             var (type, fields) = node.Components[i];
-            if (type is not ("BoxCollider" or "CapsuleCollider")) continue;
+            if (type is not ("BoxCollider" or "CapsuleCollider") || lookedAt) continue;
             // a trigger keeps its shape on its own object, so that the scripts beside it hear its messages
             if (fields.Any(f => f is ("isTrigger", true))) continue;
             var size = Vector3.One;
