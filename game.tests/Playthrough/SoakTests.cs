@@ -184,7 +184,7 @@ public sealed class SoakTests : IDisposable
 
     /// <summary>
     /// Draws the random player to the places where the level's scripts act: an item to take, the courtyard spot of the
-    /// item in hand, now and then a hiding spot. A goal is kept for <see cref="GoalSeconds"/>, or
+    /// item in hand, now and then a hiding spot, the loose brick of the bricks trap when shut in there. A goal is kept for <see cref="GoalSeconds"/>, or
     /// <see cref="DwellSeconds"/> once reached, or until an item is taken or let go; the way to it follows the navigation mesh.
     /// </summary>
     private sealed class Guide(int seed)
@@ -222,6 +222,7 @@ public sealed class SoakTests : IDisposable
         {
             goalUntil = Time.unscaledTime + GoalSeconds;
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
+            if (Autopilot.ShutInBricksTrap && random.Next(2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
             IEnumerable<Transform> places = random.Next(3) == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None
