@@ -121,7 +121,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Saves what has been drawn this frame (before it is shown) as a PNG.</summary>
-    private static bool SaveScreen(string path)
+    public static bool SaveScreen(string path)
     {
         RL.Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);

@@ -44,8 +44,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         drawMaterial.Shader = shader;
     }
 
+    /// <summary>While set, nothing is drawn: a tool that watches a long run draws only some of its frames.</summary>
+    public bool Paused { get; set; }
+
     protected internal override void Render()
     {
+        if (Paused) return;
         Screen.width = RL.Raylib.GetScreenWidth();
         Screen.height = RL.Raylib.GetScreenHeight();
         var camera = Camera.main;

@@ -27,6 +27,10 @@ public sealed class HeadlessHost : IDisposable
     public double Step { get; }
     public int FramesRun { get; private set; }
 
+    /// <summary>When set, each frame runs inside it (a developer tool draws the frames in a window this way); the
+    /// time step stays fixed.</summary>
+    public Action<Action>? Present { get; set; }
+
     /// <summary>Loads a scene at once; false (with the reason in the log) when it cannot be loaded.</summary>
     public bool Load(string sceneName) => Engine.Scenes.LoadNow(sceneName);
 
@@ -36,7 +40,8 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(Step);
-            Engine.RunFrame();
+            if (Present is { } present) present(Engine.RunFrame);
+            else Engine.RunFrame();
             FramesRun++;
         }
     }

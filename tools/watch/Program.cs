@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Globalization;
+using Nelvi;
+using Nelvi.Platform;
+using Nelvi.Platform.Raylib;
+
+// nelvi-watch: the autopilot plays the mansion in a window (fixed 1/60 s steps, seeded), for developers to watch.
+//   --run win|lose      win: all six items placed on Easy and the finale; lose: caught three times on Medium
+//   --shots <dir>       a picture at each step of the run
+//   --seed <n>          seed of the shared random source (default 7)
+//   --size <w>x<h>      the window's size (default 960x540)
+//   --draw-every <n>    draws one frame in n (default 1; software drawing is slow)
+string run = "win", shots = "";
+int seed = 7, width = 960, height = 540, drawEvery = 1;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--run": run = Next(); break;
+        case "--shots": shots = Next(); break;
+        case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--draw-every": drawEvery = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--size":
+            var size = Next().Split('x');
+            width = int.Parse(size[0], CultureInfo.InvariantCulture);
+            height = int.Parse(size[1], CultureInfo.InvariantCulture);
+            break;
+        default:
+            Console.Error.WriteLine("usage: nelvi-watch [--run win|lose] [--shots DIR] [--seed N] [--size WxH] [--draw-every N]");
+            return 64;
+    }
+}
+if (run is not ("win" or "lose"))
+{
+    Console.Error.WriteLine($"unknown run '{run}': win or lose");
+    return 64;
+}
+
+string data = Path.Combine(Path.GetTempPath(), "nelvi-watch-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(data);
+DataFolder.Use(data);
+PlayerPrefs.Use(PreferencesStore.InMemory());
+File.WriteAllText(DataFolder.File(GlobalConstants.PLAYERDATA), JsonRecords.Serialize(new PlayerData
+{
+    DifficultyIndex = run == "win" ? 0 : 1, MouseSensitivity = 3f, selectedLanguage = GlobalConstants.ENG_LANG,
+    QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
+}));
+JsonSaveSystem.LoadFromJson();
+LanguageManager.UseSavedLanguage();
+
+using var window = new WatchWindow(width, height, "Nelvi — autopilot") { DrawEvery = drawEvery };
+using var host = NelviGame.CreateHeadless(seed);
+window.Attach(host.Engine);
+host.Present = window.Present;
+if (!host.Load(GlobalConstants.HAVELISCENE))
+{
+    Console.Error.WriteLine(host.Engine.Scenes.LastError);
+    return 1;
+}
+var pilot = new Autopilot(host);
+int shot = 0;
+void Shot(string what)
+{
+    if (shots.Length == 0) return;
+    Directory.CreateDirectory(shots);
+    Screenshot.Capture(Path.Combine(shots, $"{++shot:00}-{what}.png"));
+    window.DrawNextFrame();
+    pilot.Frame();
+    Console.WriteLine($"{host.FramesRun,6}  {what}");
+    Console.Out.Flush();
+}
+bool Step(bool done, string what)
+{
+    Shot(what);
+    if (!done) Console.Error.WriteLine($"{what}: {pilot.Failure}");
+    return done;
+}
+
+Shot("start");
+bool ok = true;
+if (run == "win")
+{
+    foreach (var name in Autopilot.ItemNames)
+    {
+        ok = ok && Step(pilot.TakeItem(name), "taken " + name);
+        ok = ok && Step(pilot.PlaceHeldItem(), "placed " + name);
+    }
+    ok = ok && Step(pilot.WalkTo(Vector3.Zero, 0.5f), "the finale");
+    if (ok)
+    {
+        pilot.Press(Key.E);
+        ok = host.RunUntil(() => host.Engine.ActiveScene.name == "Final Video", 600);
+        pilot.Wait(1f);
+        Step(ok, "the end");
+    }
+}
+else
+{
+    for (int catchNo = 1; ok && catchNo <= 3; catchNo++)
+    {
+        ok = Step(pilot.GetCaught(), $"caught {catchNo}");
+        pilot.Wait(1.5f);
+        Shot($"cut-scene {catchNo}");
+        ok = ok && Step(pilot.WaitForRespawn(), $"respawned {catchNo}");
+        if (!ok || catchNo == 3) break;
+        if (Autopilot.ShutInBricksTrap) ok = Step(pilot.PushLooseBrick(), "out of the bricks trap");
+        else ok = Step(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f), "out of the umbrella room");
+    }
+}
+Console.WriteLine(ok ? $"{run}: done in {host.FramesRun} frames" : $"{run}: FAILED");
+try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+return ok ? 0 : 1;
