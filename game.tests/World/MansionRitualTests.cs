@@ -68,7 +68,7 @@ public sealed class MansionRitualTests : IDisposable
         host.Run(2);
         Assert.True(items.Equipped, $"{name} was not taken");
         Assert.Equal(kind, GameManager.Instance.CurrentlyHoldingItem);
-        Assert.True(SceneObject.Find("Player/Hands/" + name)!.activeSelf);
+        Assert.True(SceneObject.Find("Player/Main Camera/Hands/" + name)!.activeSelf);
 
         var spotAt = spot.transform.position with { Y = 0f };
         StandLookingAt(spotAt * (1.5f / spotAt.Length()), spotAt);
@@ -113,7 +113,7 @@ public sealed class MansionRitualTests : IDisposable
         Assert.True(place.isPlaced);
         Assert.False(idol, "the idol in hand was not used up");
         Assert.False(items.Equipped);
-        Assert.False(Player.transform.Find("Hands/Ganpati Murti")!.gameObject.activeSelf);
+        Assert.False(Player.transform.Find("Main Camera/Hands/Ganpati Murti")!.gameObject.activeSelf);
         Assert.Equal(0, Player.ItemContainer!.childCount);
         Assert.True(SceneObject.Find("Shrine/Protection Zone")!.activeSelf);
         Assert.Empty(Log.Errors);

@@ -334,7 +334,7 @@ public static class Mansion
         var idolPlace = mandir.Add(new Node("Idol Place") { Layer = "Trigger" }.At(-13.9f, y + 0.92f, 0)
             .With("BoxCollider", ("isTrigger", true), ("center", new Vector3(1.2f, 0.1f, 0)), ("size", new Vector3(2.4f, 2.2f, 2.6f)))
             .With("GaneshMurtiManager", ("ganeshMurtiInMandir", "@Shrine/Mandir/Idol Place/Placed Idol"),
-                ("ganeshMurtiInHand", "@Player/Hands/Ganpati Murti"), ("protectionZone", "@Shrine/Protection Zone"), ("playerTransform", "@Player"), ("placeSound", "$item_place")));
+                ("ganeshMurtiInHand", "@Player/Main Camera/Hands/Ganpati Murti"), ("protectionZone", "@Shrine/Protection Zone"), ("playerTransform", "@Player"), ("placeSound", "$item_place")));
         idolPlace.Add(Round("Placed Idol", "Capsule", new(-13.9f, y + 1.12f, 0), 0.1f, 0.4f, "Brass"));
         foreach (float dz in new[] { -0.8f, 0.8f })
         {
