@@ -1,3 +1,4 @@
+using System.Buffers;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -135,13 +136,13 @@ internal sealed class PhysicsEvents
             var toB = new Collision(c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
             if (stay)
             {
-                Send(c.A, s => s.OnCollisionStay(toA), nameof(SceneScript.OnCollisionStay));
-                Send(c.B, s => s.OnCollisionStay(toB), nameof(SceneScript.OnCollisionStay));
+                Send(c.A, Callback.CollisionStay, toA, c.B);
+                Send(c.B, Callback.CollisionStay, toB, c.A);
             }
             else
             {
-                Send(c.A, s => s.OnCollisionEnter(toA), nameof(SceneScript.OnCollisionEnter));
-                Send(c.B, s => s.OnCollisionEnter(toB), nameof(SceneScript.OnCollisionEnter));
+                Send(c.A, Callback.CollisionEnter, toA, c.B);
+                Send(c.B, Callback.CollisionEnter, toB, c.A);
             }
         }
         SortedKeys(previousContacts.Keys);
@@ -151,8 +152,8 @@ internal sealed class PhysicsEvents
             if (!c.A.IsRegistered || !c.B.IsRegistered) continue;
             var toA = new Collision(c.B, c.Point, c.NormalTowardA, Vector3.Zero);
             var toB = new Collision(c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
-            Send(c.A, s => s.OnCollisionExit(toA), nameof(SceneScript.OnCollisionExit));
-            Send(c.B, s => s.OnCollisionExit(toB), nameof(SceneScript.OnCollisionExit));
+            Send(c.A, Callback.CollisionExit, toA, c.B);
+            Send(c.B, Callback.CollisionExit, toB, c.A);
         }
     }
 
@@ -164,13 +165,13 @@ internal sealed class PhysicsEvents
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             if (previousOverlaps.ContainsKey(k))
             {
-                Send(p.Trigger, s => s.OnTriggerStay(p.Other), nameof(SceneScript.OnTriggerStay));
-                Send(p.Other, s => s.OnTriggerStay(p.Trigger), nameof(SceneScript.OnTriggerStay));
+                Send(p.Trigger, Callback.TriggerStay, null, p.Other);
+                Send(p.Other, Callback.TriggerStay, null, p.Trigger);
             }
             else
             {
-                Send(p.Trigger, s => s.OnTriggerEnter(p.Other), nameof(SceneScript.OnTriggerEnter));
-                Send(p.Other, s => s.OnTriggerEnter(p.Trigger), nameof(SceneScript.OnTriggerEnter));
+                Send(p.Trigger, Callback.TriggerEnter, null, p.Other);
+                Send(p.Other, Callback.TriggerEnter, null, p.Trigger);
             }
         }
         SortedKeys(previousOverlaps.Keys);
@@ -178,8 +179,8 @@ internal sealed class PhysicsEvents
         {
             if (overlaps.ContainsKey(k) || !previousOverlaps.TryGetValue(k, out var p)) continue;
             if (!p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
-            Send(p.Trigger, s => s.OnTriggerExit(p.Other), nameof(SceneScript.OnTriggerExit));
-            Send(p.Other, s => s.OnTriggerExit(p.Trigger), nameof(SceneScript.OnTriggerExit));
+            Send(p.Trigger, Callback.TriggerExit, null, p.Other);
+            Send(p.Other, Callback.TriggerExit, null, p.Trigger);
         }
     }
 
@@ -190,21 +191,62 @@ internal sealed class PhysicsEvents
         keys.Sort();
     }
 
-    /// <summary>Calls every script on the collider's object (and on its rigid body's object, if that is another one).</summary>
-    private void Send(Collider c, Action<SceneScript> call, string callback)
+    private enum Callback { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    /// <summary>
+    /// Calls every script on the collider's object (and on its rigid body's object, if that is another one) with the
+    /// collision (for contact callbacks) or the other collider (for trigger callbacks).
+    /// </summary>
+    private void Send(Collider c, Callback callback, Collision? collision, Collider other)
     {
         receivers.Clear();
         Gather(c.gameObject);
         var rbObject = c.boundRigidbody?.gameObject;
         if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject);
+        int count = receivers.Count;
+        if (count == 0) return;
         var lifecycle = system.Engine.Lifecycle;
-        foreach (var s in receivers.ToArray())
+        var snapshot = ArrayPool<SceneScript>.Shared.Rent(count); // the callbacks may add or remove scripts
+        receivers.CopyTo(snapshot);
+        try
         {
-            if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
-            try { call(s); }
-            catch (Exception e) { lifecycle.Report(s, callback, e); }
+            for (int i = 0; i < count; i++)
+            {
+                var s = snapshot[i];
+                if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
+                try { Call(s, callback, collision, other); }
+                catch (Exception e) { lifecycle.Report(s, NameOf(callback), e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<SceneScript>.Shared.Return(snapshot);
         }
     }
+
+    private static void Call(SceneScript s, Callback callback, Collision? collision, Collider other)
+    {
+        switch (callback)
+        {
+            case Callback.CollisionEnter: s.OnCollisionEnter(collision!); break;
+            case Callback.CollisionStay: s.OnCollisionStay(collision!); break;
+            case Callback.CollisionExit: s.OnCollisionExit(collision!); break;
+            case Callback.TriggerEnter: s.OnTriggerEnter(other); break;
+            case Callback.TriggerStay: s.OnTriggerStay(other); break;
+            case Callback.TriggerExit: s.OnTriggerExit(other); break;
+        }
+    }
+
+    private static string NameOf(Callback callback) => callback switch
+    {
+        Callback.CollisionEnter => nameof(SceneScript.OnCollisionEnter),
+        Callback.CollisionStay => nameof(SceneScript.OnCollisionStay),
+        Callback.CollisionExit => nameof(SceneScript.OnCollisionExit),
+        Callback.TriggerEnter => nameof(SceneScript.OnTriggerEnter),
+        Callback.TriggerStay => nameof(SceneScript.OnTriggerStay),
+        _ => nameof(SceneScript.OnTriggerExit),
+    };
 
     private void Gather(SceneObject obj)
     {
