@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Nelvi.Platform;
@@ -89,11 +90,11 @@ public sealed class InputAction
 
     public T ReadValue<T>() where T : struct
     {
-        object boxed = typeof(T) == typeof(Vector2) ? value
-            : typeof(T) == typeof(float) ? value.X
-            : typeof(T) == typeof(bool) ? value.X != 0f
-            : throw new InvalidOperationException($"action '{name}' has no {typeof(T).Name} value");
-        return (T)boxed;
+        // each cast is to T's own type, which the compiler does without boxing
+        if (typeof(T) == typeof(Vector2)) return (T)(object)value;
+        if (typeof(T) == typeof(float)) return (T)(object)value.X;
+        if (typeof(T) == typeof(bool)) return (T)(object)(value.X != 0f);
+        throw new InvalidOperationException($"action '{name}' has no {typeof(T).Name} value");
     }
 
     public bool IsPressed() => value != Vector2.Zero;
@@ -128,7 +129,7 @@ public sealed class InputAction
     {
         if (phase != Phase.None) phaseThisFrame = phase;
         if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList().Cast<Action<CallbackContext>>())
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
             try { h(new CallbackContext(this)); }
             catch (Exception e) { Log.Error($"input action '{name}': a handler failed: {e.GetType().Name}: {e.Message}"); }
@@ -170,11 +171,11 @@ internal static class Control
         if (string.IsNullOrEmpty(path)) return Vector2.Zero;
         int slash = path.IndexOf('/');
         if (slash < 0) return Vector2.Zero;
-        string device = path[..slash], control = path[(slash + 1)..];
+        ReadOnlySpan<char> device = path.AsSpan(0, slash), control = path.AsSpan(slash + 1);
         switch (device)
         {
             case "<Keyboard>":
-                return KeyOf(control) is Key k && d.IsKeyDown(k) ? Vector2.UnitX : Vector2.Zero;
+                return KeyAt(path) is Key k && d.IsKeyDown(k) ? Vector2.UnitX : Vector2.Zero;
             case "<Mouse>":
                 return control switch
                 {
@@ -216,6 +217,11 @@ internal static class Control
         };
     }
 
+    private static readonly ConcurrentDictionary<string, Key?> keysByPath = new();
+
+    /// <summary>The key of a keyboard path, parsed once per path.</summary>
+    private static Key? KeyAt(string path) => keysByPath.GetOrAdd(path, static p => KeyOf(p[(p.IndexOf('/') + 1)..]));
+
     private static Key? KeyOf(string control)
     {
         string c = control.Length == 1 ? control.ToUpperInvariant() : control;
@@ -230,7 +236,7 @@ internal static class Control
         return Enum.TryParse<Key>(c, ignoreCase: true, out var k) && k != Key.None ? k : null;
     }
 
-    private static GamepadButton? ButtonOf(string control) => control switch
+    private static GamepadButton? ButtonOf(ReadOnlySpan<char> control) => control switch
     {
         "buttonSouth" => GamepadButton.South,
         "buttonEast" => GamepadButton.East,

@@ -62,6 +62,7 @@ public sealed class CharacterController : Collider
     private List<ControllerColliderHit> hits = new();
     private List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
     private DynamicTree.SweepCastFilterPre? sweepPre;
+    private Predicate<IDynamicTreeProxy>? notSolid;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private Vector3 sweepDirection, sweepOrigin;
 
@@ -331,7 +332,8 @@ public sealed class CharacterController : Collider
         var half = new Vector3(reach, HalfSegment + reach, reach);
         candidates.Clear();
         sys.world.DynamicTree.Query(candidates, new JBoundingBox(pos - half, pos + half));
-        candidates.RemoveAll(c => !Blocks(sys.ColliderOf(c)) || c is not RigidBodyShape);
+        notSolid ??= c => !Blocks(sys.ColliderOf(c)) || c is not RigidBodyShape;
+        candidates.RemoveAll(notSolid);
     }
 
     /// <summary>The deepest overlap with a solid collider at <paramref name="pos"/>.</summary>
@@ -392,6 +394,7 @@ public sealed class CharacterController : Collider
         hits = new();
         overlapNormals = new();
         sweepPre = null;
+        notSolid = null;
         sweepPost = null;
         isGrounded = false;
         velocity = Vector3.Zero;

@@ -132,28 +132,17 @@ internal sealed class PhysicsEvents
         {
             if (!contacts.TryGetValue(k, out var c) || !c.A.IsRegistered || !c.B.IsRegistered) continue;
             bool stay = previousContacts.ContainsKey(k);
-            var toA = new Collision(c.B, c.Point, c.NormalTowardA, c.VelocityA - c.VelocityB);
-            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
-            if (stay)
-            {
-                Send(c.A, Callback.CollisionStay, toA, c.B);
-                Send(c.B, Callback.CollisionStay, toB, c.A);
-            }
-            else
-            {
-                Send(c.A, Callback.CollisionEnter, toA, c.B);
-                Send(c.B, Callback.CollisionEnter, toB, c.A);
-            }
+            var callback = stay ? Callback.CollisionStay : Callback.CollisionEnter;
+            SendContact(c.A, callback, c.B, c.Point, c.NormalTowardA, c.VelocityA - c.VelocityB);
+            SendContact(c.B, callback, c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
         }
         SortedKeys(previousContacts.Keys);
         foreach (long k in keys)
         {
             if (contacts.ContainsKey(k) || !previousContacts.TryGetValue(k, out var c)) continue;
             if (!c.A.IsRegistered || !c.B.IsRegistered) continue;
-            var toA = new Collision(c.B, c.Point, c.NormalTowardA, Vector3.Zero);
-            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
-            Send(c.A, Callback.CollisionExit, toA, c.B);
-            Send(c.B, Callback.CollisionExit, toB, c.A);
+            SendContact(c.A, Callback.CollisionExit, c.B, c.Point, c.NormalTowardA, Vector3.Zero);
+            SendContact(c.B, Callback.CollisionExit, c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
         }
     }
 
@@ -165,13 +154,13 @@ internal sealed class PhysicsEvents
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             if (previousOverlaps.ContainsKey(k))
             {
-                Send(p.Trigger, Callback.TriggerStay, null, p.Other);
-                Send(p.Other, Callback.TriggerStay, null, p.Trigger);
+                SendTrigger(p.Trigger, Callback.TriggerStay, p.Other);
+                SendTrigger(p.Other, Callback.TriggerStay, p.Trigger);
             }
             else
             {
-                Send(p.Trigger, Callback.TriggerEnter, null, p.Other);
-                Send(p.Other, Callback.TriggerEnter, null, p.Trigger);
+                SendTrigger(p.Trigger, Callback.TriggerEnter, p.Other);
+                SendTrigger(p.Other, Callback.TriggerEnter, p.Trigger);
             }
         }
         SortedKeys(previousOverlaps.Keys);
@@ -179,8 +168,8 @@ internal sealed class PhysicsEvents
         {
             if (overlaps.ContainsKey(k) || !previousOverlaps.TryGetValue(k, out var p)) continue;
             if (!p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
-            Send(p.Trigger, Callback.TriggerExit, null, p.Other);
-            Send(p.Other, Callback.TriggerExit, null, p.Trigger);
+            SendTrigger(p.Trigger, Callback.TriggerExit, p.Other);
+            SendTrigger(p.Other, Callback.TriggerExit, p.Trigger);
         }
     }
 
@@ -193,18 +182,34 @@ internal sealed class PhysicsEvents
 
     private enum Callback { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
+    /// <summary>Sends a contact callback, building its <see cref="Collision"/> only when a script there takes one.</summary>
+    private void SendContact(Collider c, Callback callback, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (Gather(c, contact: true) > 0) Dispatch(callback, new Collision(other, point, normal, relativeVelocity), other);
+    }
+
+    private void SendTrigger(Collider c, Callback callback, Collider other)
+    {
+        if (Gather(c, contact: false) > 0) Dispatch(callback, null, other);
+    }
+
     /// <summary>
-    /// Calls every script on the collider's object (and on its rigid body's object, if that is another one) with the
-    /// collision (for contact callbacks) or the other collider (for trigger callbacks).
+    /// Collects the scripts on the collider's object (and on its rigid body's object, if that is another one); for
+    /// contacts, only those whose type takes collision callbacks (the others would do nothing). Returns how many.
     /// </summary>
-    private void Send(Collider c, Callback callback, Collision? collision, Collider other)
+    private int Gather(Collider c, bool contact)
     {
         receivers.Clear();
-        Gather(c.gameObject);
+        Gather(c.gameObject, contact);
         var rbObject = c.boundRigidbody?.gameObject;
-        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject);
+        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject, contact);
+        return receivers.Count;
+    }
+
+    /// <summary>Calls the gathered scripts with the collision (for contact callbacks) or the other collider (for trigger callbacks).</summary>
+    private void Dispatch(Callback callback, Collision? collision, Collider other)
+    {
         int count = receivers.Count;
-        if (count == 0) return;
         var lifecycle = system.Engine.Lifecycle;
         var snapshot = ArrayPool<SceneScript>.Shared.Rent(count); // the callbacks may add or remove scripts
         receivers.CopyTo(snapshot);
@@ -224,6 +229,8 @@ internal sealed class PhysicsEvents
             ArrayPool<SceneScript>.Shared.Return(snapshot);
         }
     }
+
+    private static bool TakesCollisions(SceneScript s) => (s.typeInfo ?? ScriptTypeInfo.For(s.GetType())).HasCollisionCallbacks;
 
     private static void Call(SceneScript s, Callback callback, Collision? collision, Collider other)
     {
@@ -248,10 +255,10 @@ internal sealed class PhysicsEvents
         _ => nameof(SceneScript.OnTriggerExit),
     };
 
-    private void Gather(SceneObject obj)
+    private void Gather(SceneObject obj, bool contact)
     {
         if (!obj.activeInHierarchy) return;
         foreach (var comp in obj.components)
-            if (comp is SceneScript s && !s.destroyed) receivers.Add(s);
+            if (comp is SceneScript s && !s.destroyed && (!contact || TakesCollisions(s))) receivers.Add(s);
     }
 }
