@@ -1,3 +1,4 @@
+using System.Buffers;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -59,7 +60,7 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private float fallSpeed;
     private List<IDynamicTreeProxy> candidates = new();
-    private List<ControllerColliderHit> hits = new();
+    private List<ControllerColliderHit> hits = new(), plainHits = new(), stepHits = new(); // the move's hits; a plain and a stepped try
     private List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private Predicate<IDynamicTreeProxy>? notSolid;
@@ -157,12 +158,12 @@ public sealed class CharacterController : Collider
     private Vector3 MoveHorizontal(Vector3 pos, Vector3 motion, ref CollisionFlags flags)
     {
         var plainFlags = CollisionFlags.None;
-        var plainHits = new List<ControllerColliderHit>();
+        plainHits.Clear();
         var plain = Slide(pos, motion, Pass.Horizontal, ref plainFlags, plainHits);
         var dir = Vector3.Normalize(motion);
         float wanted = motion.Length();
         float plainProgress = Vector3.Dot(plain - pos, dir);
-        if (stepOffset > 0f && plainProgress < wanted - 1e-4f && TryStep(pos, motion, out var stepped, out var stepFlags, out var stepHits)
+        if (stepOffset > 0f && plainProgress < wanted - 1e-4f && TryStep(pos, motion, out var stepped, out var stepFlags)
             && Vector3.Dot(stepped - pos, dir) > plainProgress + 1e-3f)
         {
             flags |= stepFlags;
@@ -174,11 +175,11 @@ public sealed class CharacterController : Collider
         return plain;
     }
 
-    /// <summary>Up by the step offset, the whole way across unhindered, and back down onto walkable ground.</summary>
-    private bool TryStep(Vector3 pos, Vector3 motion, out Vector3 result, out CollisionFlags flags, out List<ControllerColliderHit> stepHits)
+    /// <summary>Up by the step offset, the whole way across unhindered, and back down onto walkable ground; its hits go to <see cref="stepHits"/>.</summary>
+    private bool TryStep(Vector3 pos, Vector3 motion, out Vector3 result, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;
-        stepHits = new List<ControllerColliderHit>();
+        stepHits.Clear();
         result = pos;
         var up = Advance(pos, new Vector3(0f, stepOffset, 0f), out _);
         float climbed = up.Y - pos.Y;
@@ -266,7 +267,7 @@ public sealed class CharacterController : Collider
     private bool Sweep(Vector3 pos, Vector3 dir, float distance, out Collider other, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         var sys = system!;
-        sweepPre ??= proxy => Blocks(sys.ColliderOf(proxy));
+        sweepPre ??= proxy => Blocks(system!.ColliderOf(proxy)); // no captured local: no closure object per call
         sweepPost ??= AcceptSweep;
         sweepDirection = dir;
         sweepOrigin = pos;
@@ -332,7 +333,7 @@ public sealed class CharacterController : Collider
         var half = new Vector3(reach, HalfSegment + reach, reach);
         candidates.Clear();
         sys.world.DynamicTree.Query(candidates, new JBoundingBox(pos - half, pos + half));
-        notSolid ??= c => !Blocks(sys.ColliderOf(c)) || c is not RigidBodyShape;
+        notSolid ??= c => !Blocks(system!.ColliderOf(c)) || c is not RigidBodyShape;
         candidates.RemoveAll(notSolid);
     }
 
@@ -368,22 +369,49 @@ public sealed class CharacterController : Collider
         return pos;
     }
 
+    /// <summary>Tells the scripts here about each collider hit by the move, once per collider, in the order hit.</summary>
     private void ReportHits()
     {
-        if (hits.Count == 0) return;
-        var seen = new HashSet<Collider>();
-        var scripts = gameObject.components.OfType<SceneScript>().ToArray();
+        int hitCount = hits.Count;
+        if (hitCount == 0) return;
+        // snapshots: a callback may move the controller again or change the scripts
+        var reported = ArrayPool<ControllerColliderHit>.Shared.Rent(hitCount);
+        hits.CopyTo(reported);
+        var components = gameObject.components;
+        var scripts = ArrayPool<SceneScript>.Shared.Rent(components.Count);
+        int scriptCount = 0;
+        foreach (var c in components)
+            if (c is SceneScript script) scripts[scriptCount++] = script;
         var lifecycle = Engine.Current.Lifecycle;
-        foreach (var hit in hits.ToArray())
+        try
         {
-            if (!seen.Add(hit.collider)) continue;
-            foreach (var s in scripts)
+            for (int h = 0; h < hitCount; h++)
             {
-                if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
-                try { s.OnControllerColliderHit(hit); }
-                catch (Exception e) { lifecycle.Report(s, nameof(SceneScript.OnControllerColliderHit), e); }
+                var hit = reported[h];
+                if (HitEarlier(reported, h)) continue;
+                for (int i = 0; i < scriptCount; i++)
+                {
+                    var s = scripts[i];
+                    if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
+                    try { s.OnControllerColliderHit(hit); }
+                    catch (Exception e) { lifecycle.Report(s, nameof(SceneScript.OnControllerColliderHit), e); }
+                }
             }
         }
+        finally
+        {
+            Array.Clear(reported, 0, hitCount);
+            ArrayPool<ControllerColliderHit>.Shared.Return(reported);
+            Array.Clear(scripts, 0, scriptCount);
+            ArrayPool<SceneScript>.Shared.Return(scripts);
+        }
+    }
+
+    private static bool HitEarlier(ControllerColliderHit[] hits, int index)
+    {
+        for (int i = 0; i < index; i++)
+            if (ReferenceEquals(hits[i].collider, hits[index].collider)) return true;
+        return false;
     }
 
     internal override void ResetForClone()
@@ -392,6 +420,8 @@ public sealed class CharacterController : Collider
         fallSpeed = 0f;
         candidates = new();
         hits = new();
+        plainHits = new();
+        stepHits = new();
         overlapNormals = new();
         sweepPre = null;
         notSolid = null;
