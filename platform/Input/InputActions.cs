@@ -262,7 +262,12 @@ public sealed class InputActionMap
     public string name { get; }
     public List<InputAction> actions { get; } = new();
 
-    public InputAction? FindAction(string actionName) => actions.FirstOrDefault(a => a.name == actionName);
+    public InputAction? FindAction(string actionName)
+    {
+        foreach (var a in actions)
+            if (a.name == actionName) return a;
+        return null;
+    }
 
     public InputAction this[string actionName] =>
         FindAction(actionName) ?? throw new KeyNotFoundException($"input map '{name}' has no action '{actionName}'");
@@ -339,7 +344,12 @@ public sealed class InputSystem : EngineSystem
         if (!maps.Contains(map)) maps.Add(map);
     }
 
-    public InputActionMap? FindMap(string name) => maps.FirstOrDefault(m => m.name == name);
+    public InputActionMap? FindMap(string name)
+    {
+        foreach (var m in maps)
+            if (m.name == name) return m;
+        return null;
+    }
 
     protected internal override void Input()
     {
