@@ -273,8 +273,19 @@ public sealed class Engine : IDisposable
 
     private void RunDelayedDestroys()
     {
-        if (delayedDestroys.Count == 0) return;
         double now = Time.time;
+        if (AnyDue(delayedDestroys, now)) DestroyDue(now); // the closure below is made only when one is due
+    }
+
+    private static bool AnyDue(List<(double Due, EngineObject Target)> waiting, double now)
+    {
+        foreach (var (due, _) in waiting)
+            if (due <= now) return true;
+        return false;
+    }
+
+    private void DestroyDue(double now)
+    {
         foreach (var (due, target) in delayedDestroys.ToArray())
             if (due <= now) Destroy(target, 0f);
         delayedDestroys.RemoveAll(d => d.Due <= now);

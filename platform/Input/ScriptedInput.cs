@@ -134,7 +134,7 @@ public sealed class ScriptedInput : IInputDevice
     private static void Copy<T>(HashSet<T> from, HashSet<T> to)
     {
         to.Clear();
-        to.UnionWith(from);
+        foreach (var x in from) to.Add(x); // UnionWith would box the set's enumerator
     }
 
     public bool IsKeyDown(Key key) => keys.Contains(key);
