@@ -329,6 +329,14 @@ public sealed class Engine : IDisposable
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(includeInactive, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> would return.</summary>
+    internal void FindObjectsOfType<T>(bool includeInactive, List<T> list) where T : class
+    {
+        list.Clear();
         lookupBuffer.Clear();
         ActiveScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
         PersistentScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
@@ -342,7 +350,6 @@ public sealed class Engine : IDisposable
                 list.Add(t);
             }
         }
-        return list;
     }
 
     internal SceneObject? FindObject(string nameOrPath)
