@@ -71,9 +71,19 @@ public class CharacterControllerTests
         var cc = scene.Controller("player", new Vector3(0f, 0.5f, 0f));
         for (int i = 0; i < 30; i++) cc.Move(new Vector3(0f, -0.1f, 0.1f)); // settle on the ramp against the wall
         var log = PhysicsScene.Record(cc);
+        var inherited = cc.gameObject.AddComponent<InheritsHits>();
         cc.Move(new Vector3(0.1f, -0.1f, 0.1f)); // up the ramp (hitting it), along the wall, and down onto the ramp again
         Assert.Equal(["ControllerHit:ramp", "ControllerHit:wall"], log.Events.Order());
+        Assert.Equal(2, inherited.Hits);
     }
+
+    private abstract class CountsHits : SceneScript
+    {
+        public int Hits;
+        protected internal override void OnControllerColliderHit(ControllerColliderHit hit) => Hits++;
+    }
+
+    private sealed class InheritsHits : CountsHits;
 
     [Theory]
     [InlineData(0.2f, true)]

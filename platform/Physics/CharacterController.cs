@@ -60,7 +60,10 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private float fallSpeed;
     private List<IDynamicTreeProxy> candidates = new();
-    private List<ControllerColliderHit> hits = new(), plainHits = new(), stepHits = new(); // the move's hits; a plain and a stepped try
+    private List<Hit> hits = new(), plainHits = new(), stepHits = new(); // the move's hits; a plain and a stepped try
+
+    /// <summary>A surface run into during a move; reported as a <see cref="ControllerColliderHit"/> once the move is done.</summary>
+    private readonly record struct Hit(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection, float MoveLength);
     private List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
     private DynamicTree.SweepCastFilterPre? sweepPre;
     private Predicate<IDynamicTreeProxy>? notSolid;
@@ -190,8 +193,8 @@ public sealed class CharacterController : Collider
         if (ground is { } g)
         {
             float feet = pos.Y - HalfSegment - Radius;
-            if (g.point.Y - feet > stepOffset + 1e-3f) return false; // resting on an edge higher than a step
-            if (!Walkable(g.normal) && !WalkableBeyond(g, Vector3.Normalize(motion))) return false;
+            if (g.Point.Y - feet > stepOffset + 1e-3f) return false; // resting on an edge higher than a step
+            if (!Walkable(g.Normal) && !WalkableBeyond(g, Vector3.Normalize(motion))) return false;
             flags |= CollisionFlags.Below;
         }
         result = down;
@@ -202,30 +205,30 @@ public sealed class CharacterController : Collider
     /// Landing on a step's edge gives a slanted normal: look just past the edge, along the move, for the step's top.
     /// A steep slope stays steep there.
     /// </summary>
-    private static bool WalkableBeyond(ControllerColliderHit edge, Vector3 along, float reach = 0.05f)
+    private bool WalkableBeyond(Hit edge, Vector3 along, float reach = 0.05f)
     {
-        JVector origin = edge.point + along * reach + new Vector3(0f, reach, 0f);
+        JVector origin = edge.Point + along * reach + new Vector3(0f, reach, 0f);
         JVector down = -Vector3.UnitY;
-        foreach (var shape in edge.collider.shapes)
+        foreach (var shape in edge.Collider.shapes)
             if (shape.RayCast(origin, down, out var normal, out float lambda) && lambda <= 2f * reach
-                && edge.controller.Walkable(normal))
+                && Walkable(normal))
                 return true;
         return false;
     }
 
     /// <summary>Moves straight along <paramref name="delta"/> until something is hit (keeping the skin gap).</summary>
-    private Vector3 Advance(Vector3 pos, Vector3 delta, out ControllerColliderHit? hit)
+    private Vector3 Advance(Vector3 pos, Vector3 delta, out Hit? hit)
     {
         hit = null;
         float len = delta.Length();
         if (len < 1e-6f) return pos;
         var dir = delta / len;
         if (!Sweep(pos, dir, len + skinWidth, out var other, out float distance, out var normal, out var point)) return pos + delta;
-        hit = new ControllerColliderHit(this, other, point, normal, dir, len);
+        hit = new Hit(other, point, normal, dir, len);
         return pos + dir * MathF.Min(len, MathF.Max(0f, distance - skinWidth));
     }
 
-    private Vector3 Slide(Vector3 pos, Vector3 delta, Pass pass, ref CollisionFlags flags, List<ControllerColliderHit> into)
+    private Vector3 Slide(Vector3 pos, Vector3 delta, Pass pass, ref CollisionFlags flags, List<Hit> into)
     {
         for (int i = 0; i < SlideIterations; i++)
         {
@@ -239,7 +242,7 @@ public sealed class CharacterController : Collider
             }
             float travel = MathF.Min(len, MathF.Max(0f, distance - skinWidth));
             pos += dir * travel;
-            into.Add(new ControllerColliderHit(this, other, point, normal, dir, len));
+            into.Add(new Hit(other, point, normal, dir, len));
             bool walkable = Walkable(normal);
             if (pass == Pass.Vertical) flags |= dir.Y < 0f ? CollisionFlags.Below : CollisionFlags.Above;
             else flags |= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
@@ -369,26 +372,35 @@ public sealed class CharacterController : Collider
         return pos;
     }
 
-    /// <summary>Tells the scripts here about each collider hit by the move, once per collider, in the order hit.</summary>
+    /// <summary>
+    /// Tells the scripts here about each collider hit by the move, once per collider, in the order hit; the
+    /// <see cref="ControllerColliderHit"/> is made only when a script here takes it.
+    /// </summary>
     private void ReportHits()
     {
         int hitCount = hits.Count;
         if (hitCount == 0) return;
         // snapshots: a callback may move the controller again or change the scripts
-        var reported = ArrayPool<ControllerColliderHit>.Shared.Rent(hitCount);
-        hits.CopyTo(reported);
         var components = gameObject.components;
         var scripts = ArrayPool<SceneScript>.Shared.Rent(components.Count);
         int scriptCount = 0;
         foreach (var c in components)
-            if (c is SceneScript script) scripts[scriptCount++] = script;
+            if (c is SceneScript script && TakesHits(script)) scripts[scriptCount++] = script;
+        if (scriptCount == 0)
+        {
+            ArrayPool<SceneScript>.Shared.Return(scripts);
+            return;
+        }
+        var reported = ArrayPool<Hit>.Shared.Rent(hitCount);
+        hits.CopyTo(reported);
         var lifecycle = Engine.Current.Lifecycle;
         try
         {
             for (int h = 0; h < hitCount; h++)
             {
-                var hit = reported[h];
                 if (HitEarlier(reported, h)) continue;
+                var (collider, point, normal, direction, length) = reported[h];
+                var hit = new ControllerColliderHit(this, collider, point, normal, direction, length);
                 for (int i = 0; i < scriptCount; i++)
                 {
                     var s = scripts[i];
@@ -401,16 +413,18 @@ public sealed class CharacterController : Collider
         finally
         {
             Array.Clear(reported, 0, hitCount);
-            ArrayPool<ControllerColliderHit>.Shared.Return(reported);
+            ArrayPool<Hit>.Shared.Return(reported);
             Array.Clear(scripts, 0, scriptCount);
             ArrayPool<SceneScript>.Shared.Return(scripts);
         }
     }
 
-    private static bool HitEarlier(ControllerColliderHit[] hits, int index)
+    private static bool TakesHits(SceneScript s) => (s.typeInfo ?? ScriptTypeInfo.For(s.GetType())).HasControllerHit;
+
+    private static bool HitEarlier(Hit[] hits, int index)
     {
         for (int i = 0; i < index; i++)
-            if (ReferenceEquals(hits[i].collider, hits[index].collider)) return true;
+            if (ReferenceEquals(hits[i].Collider, hits[index].Collider)) return true;
         return false;
     }
 
