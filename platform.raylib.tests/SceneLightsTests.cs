@@ -63,4 +63,21 @@ public sealed class SceneLightsTests : IDisposable
         Assert.Equal(MathF.Cos(30f * MathF.PI / 180f), lights.DirectionCone[0].W, 4);
         Assert.Equal(Vector3.Zero, lights.SunColor);
     }
+
+    [Fact]
+    public void A_later_gather_keeps_none_of_the_earlier_lights_and_ties_keep_their_order()
+    {
+        var first = new List<Light>();
+        for (int i = 0; i < 6; i++) first.Add(Add(LightType.Point, new Vector3(0, 0, 10 + i)));
+        var lights = new SceneLights();
+        lights.Gather(first, Vector3.Zero);
+
+        // the same distance and range: a tie, so the list's order decides
+        var tiedA = Add(LightType.Point, new Vector3(3, 0, 0));
+        var tiedB = Add(LightType.Point, new Vector3(0, 3, 0));
+        lights.Gather(new[] { tiedA, tiedB }, Vector3.Zero);
+        Assert.Equal(2, lights.Count);
+        Assert.Equal(new Vector4(3, 0, 0, 5), lights.PositionRange[0]);
+        Assert.Equal(new Vector4(0, 3, 0, 5), lights.PositionRange[1]);
+    }
 }

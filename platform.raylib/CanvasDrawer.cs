@@ -13,8 +13,9 @@ internal sealed class CanvasDrawer : IDisposable
     public void Draw(GpuCache cache)
     {
         var commands = painter.Build();
-        foreach (var c in commands)
+        for (int i = 0; i < commands.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var c = commands[i];
             var color = RaylibRenderer.ToRaylib(c.Color);
             var area = new RL.Rectangle(c.Area.x, c.Area.y, c.Area.width, c.Area.height);
             switch (c.Kind)

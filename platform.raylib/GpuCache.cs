@@ -82,13 +82,16 @@ internal sealed class GpuCache : IDisposable
     {
         frame++;
         if (frame % 120 != 0) return;
-        foreach (var (m, e) in meshes.Where(p => frame - p.Value.LastUsed > UnusedFramesBeforeUnload).ToList())
+        // removing while enumerating is allowed for a dictionary
+        foreach (var (m, e) in meshes)
         {
+            if (frame - e.LastUsed <= UnusedFramesBeforeUnload) continue;
             RL.Raylib.UnloadMesh(e.Gpu);
             meshes.Remove(m);
         }
-        foreach (var (t, e) in textures.Where(p => frame - p.Value.LastUsed > UnusedFramesBeforeUnload).ToList())
+        foreach (var (t, e) in textures)
         {
+            if (frame - e.LastUsed <= UnusedFramesBeforeUnload) continue;
             RL.Raylib.UnloadTexture(e.Gpu);
             textures.Remove(t);
         }

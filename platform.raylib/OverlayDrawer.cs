@@ -41,8 +41,10 @@ internal sealed class OverlayDrawer : IDisposable
 
     public void Draw(GpuCache cache)
     {
-        foreach (var item in Overlay.Items)
+        var items = Overlay.Items;
+        for (int i = 0; i < items.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var item = items[i];
             var color = RaylibRenderer.ToRaylib(item.Color);
             switch (item.Kind)
             {

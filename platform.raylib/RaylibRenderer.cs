@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly Locations loc;
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> opaque = new();
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> transparent = new();
+    private readonly List<MeshRenderer> renderers = new(); // this frame's enabled renderers, the buffer reused
+    private readonly List<Light> sceneLights = new();
     private bool disposed;
 
     /// <summary>How many meshes were drawn in the last frame.</summary>
@@ -116,7 +118,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     {
         opaque.Clear();
         transparent.Clear();
-        foreach (var r in Engine.FindObjectsOfType<MeshRenderer>(false))
+        Engine.FindObjectsOfType(false, renderers);
+        foreach (var r in renderers)
         {
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
             if (mesh is null || r.sharedMaterials.Length == 0) continue;
@@ -128,7 +131,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     private void SetFrameUniforms(Vector3 eye)
     {
-        lights.Gather(Engine.FindObjectsOfType<Light>(false), eye);
+        Engine.FindObjectsOfType(false, sceneLights);
+        lights.Gather(sceneLights, eye);
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
         SetInt(loc.LightCount, lights.Count);

@@ -14,15 +14,18 @@ internal sealed class SceneLights
     public Vector3 SunDirection = Vector3.UnitY;
     public Vector3 SunColor;
 
-    public void Gather(IEnumerable<Light> lights, Vector3 cameraPosition)
+    private readonly List<(float Score, int Order, Light Light)> local = new();
+
+    public void Gather(IReadOnlyList<Light> lights, Vector3 cameraPosition)
     {
         Count = 0;
         SunColor = Vector3.Zero;
         SunDirection = Vector3.UnitY;
         float sunStrength = 0f;
-        var local = new List<(float Score, Light Light)>();
-        foreach (var light in lights)
+        local.Clear();
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.intensity <= 0f) continue;
             if (light.type == LightType.Directional)
             {
@@ -35,11 +38,13 @@ internal sealed class SceneLights
             else if (light.range > 0f)
             {
                 float distance = Vector3.Distance(light.transform.position, cameraPosition);
-                local.Add((distance - light.range, light));
+                local.Add((distance - light.range, local.Count, light));
             }
         }
-        foreach (var (_, light) in local.OrderBy(l => l.Score).Take(LitShader.MaxLights))
+        local.Sort(static (a, b) => a.Score.CompareTo(b.Score) is var c and not 0 ? c : a.Order.CompareTo(b.Order)); // equal scores keep their order
+        for (int i = 0; i < local.Count && i < LitShader.MaxLights; i++)
         {
+            var light = local[i].Light;
             var t = light.transform;
             bool spot = light.type == LightType.Spot;
             PositionRange[Count] = new Vector4(t.position, light.range);

@@ -273,8 +273,19 @@ public sealed class Engine : IDisposable
 
     private void RunDelayedDestroys()
     {
-        if (delayedDestroys.Count == 0) return;
         double now = Time.time;
+        if (AnyDue(delayedDestroys, now)) DestroyDue(now); // the closure below is made only when one is due
+    }
+
+    private static bool AnyDue(List<(double Due, EngineObject Target)> waiting, double now)
+    {
+        foreach (var (due, _) in waiting)
+            if (due <= now) return true;
+        return false;
+    }
+
+    private void DestroyDue(double now)
+    {
         foreach (var (due, target) in delayedDestroys.ToArray())
             if (due <= now) Destroy(target, 0f);
         delayedDestroys.RemoveAll(d => d.Due <= now);
@@ -318,6 +329,14 @@ public sealed class Engine : IDisposable
     internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(includeInactive, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> would return.</summary>
+    internal void FindObjectsOfType<T>(bool includeInactive, List<T> list) where T : class
+    {
+        list.Clear();
         lookupBuffer.Clear();
         ActiveScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
         PersistentScene.CollectObjects(lookupBuffer, activeOnly: !includeInactive);
@@ -331,7 +350,6 @@ public sealed class Engine : IDisposable
                 list.Add(t);
             }
         }
-        return list;
     }
 
     internal SceneObject? FindObject(string nameOrPath)

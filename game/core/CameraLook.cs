@@ -93,8 +93,9 @@ public sealed class CameraLook : SceneScript
         var touches = TouchInput.touches;
         if (touches.Count == 0 || Time.timeScale == 0f) return;
         float divider = Divider();
-        foreach (var t in touches)
+        for (int i = 0; i < touches.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var t = touches[i];
             if (t.position.X <= divider || TouchInput.IsPointerOverUI(t.fingerId)) continue;
             if (t.phase == TouchPhase.Began && m_AvailableTouchesId.Count <= m_TouchLimit) m_AvailableTouchesId.Add(t.fingerId);
             if (m_AvailableTouchesId.Count == 0) continue;

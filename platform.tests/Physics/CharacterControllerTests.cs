@@ -61,6 +61,30 @@ public class CharacterControllerTests
         Assert.Equal(-Vector3.UnitX, hit.normal, new Vec3Tolerance(1e-2f));
     }
 
+    [Fact]
+    public void A_move_reports_each_collider_it_ran_into_once()
+    {
+        using var scene = new PhysicsScene();
+        var ramp = scene.Box("ramp", Vector3.Zero, new Vector3(12f, 0.2f, 6f));
+        ramp.transform.rotation = MathUtil.Euler(0f, 0f, 20f);
+        scene.Box("wall", new Vector3(0f, 1.5f, 2.5f), new Vector3(30f, 3f, 1f));
+        var cc = scene.Controller("player", new Vector3(0f, 0.5f, 0f));
+        for (int i = 0; i < 30; i++) cc.Move(new Vector3(0f, -0.1f, 0.1f)); // settle on the ramp against the wall
+        var log = PhysicsScene.Record(cc);
+        var inherited = cc.gameObject.AddComponent<InheritsHits>();
+        cc.Move(new Vector3(0.1f, -0.1f, 0.1f)); // up the ramp (hitting it), along the wall, and down onto the ramp again
+        Assert.Equal(["ControllerHit:ramp", "ControllerHit:wall"], log.Events.Order());
+        Assert.Equal(2, inherited.Hits);
+    }
+
+    private abstract class CountsHits : SceneScript
+    {
+        public int Hits;
+        protected internal override void OnControllerColliderHit(ControllerColliderHit hit) => Hits++;
+    }
+
+    private sealed class InheritsHits : CountsHits;
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.28f, true)]

@@ -139,4 +139,31 @@ public class RigidbodyTests
         Assert.InRange(parent.transform.position.Y, 0.7f, 0.8f);
         Assert.InRange(wheel.transform.position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void Contact_callbacks_reach_scripts_that_take_only_one_of_them_or_inherit_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        var crate = scene.Body("crate", new Vector3(0f, 1f, 0f), new Vector3(0.5f));
+        var stays = crate.gameObject.AddComponent<CountsStays>();
+        var inherited = crate.gameObject.AddComponent<InheritsEnter>();
+        scene.Step(60);
+        Assert.True(stays.Stays > 0);
+        Assert.Equal(1, inherited.Enters);
+    }
+
+    private sealed class CountsStays : SceneScript
+    {
+        public int Stays;
+        protected internal override void OnCollisionStay(Collision collision) => Stays++;
+    }
+
+    private abstract class CountsEnters : SceneScript
+    {
+        public int Enters;
+        protected internal override void OnCollisionEnter(Collision collision) => Enters++;
+    }
+
+    private sealed class InheritsEnter : CountsEnters;
 }

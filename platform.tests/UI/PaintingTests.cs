@@ -48,6 +48,26 @@ public sealed class PaintingTests : IDisposable
         Assert.Equal(new Rect(10, 690, 20, 20), steps[1].Area);
     }
 
+    [Fact]
+    public void A_painter_built_again_shows_the_canvases_as_they_are_now_equal_orders_in_scene_order()
+    {
+        SceneObject Panel(string name, int order, Color color)
+        {
+            var canvas = NewCanvas(name, order);
+            UI(name + " panel", canvas, Vector2.Zero, new Vector2(10, 10)).AddComponent<Image>().color = color;
+            return canvas;
+        }
+        var first = Panel("First", 0, Color.red);
+        Panel("Second", 0, Color.green);
+        Panel("Below", -1, Color.blue);
+        var painter = new UIPainter();
+        Assert.Equal(new[] { Color.blue, Color.red, Color.green }, painter.Build().Select(s => s.Color).ToArray());
+
+        first.SetActive(false);
+        Panel("Third", 0, Color.yellow);
+        Assert.Equal(new[] { Color.blue, Color.green, Color.yellow }, painter.Build().Select(s => s.Color).ToArray());
+    }
+
     [Theory]
     [InlineData(ImageFillMethod.Horizontal, false, 0.25f, 0f, 720 - 100, 25f, 100f)]
     [InlineData(ImageFillMethod.Horizontal, true, 0.25f, 75f, 720 - 100, 25f, 100f)]

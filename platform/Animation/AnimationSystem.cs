@@ -16,6 +16,7 @@ internal interface IAnimated
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<IAnimated> players = new();
+    private IAnimated[]? snapshot; // the players as of the last change; null once they change
     private readonly HashSet<string> reported = new();
 
     /// <summary>The engine's animation system, added on first use.</summary>
@@ -23,16 +24,23 @@ public sealed class AnimationSystem : EngineSystem
 
     internal static void Register(IAnimated player)
     {
-        var list = For(Engine.Current).players;
-        if (!list.Contains(player)) list.Add(player);
+        var system = For(Engine.Current);
+        if (system.players.Contains(player)) return;
+        system.players.Add(player);
+        system.snapshot = null;
     }
 
-    internal static void Unregister(IAnimated player) => Engine.CurrentOrNull?.GetSystem<AnimationSystem>()?.players.Remove(player);
+    internal static void Unregister(IAnimated player)
+    {
+        var system = Engine.CurrentOrNull?.GetSystem<AnimationSystem>();
+        if (system is not null && system.players.Remove(player)) system.snapshot = null;
+    }
 
     protected internal override void Animate()
     {
         var t = Engine.Time;
-        foreach (var p in players.ToArray())
+        snapshot ??= players.ToArray(); // players enabled or disabled meanwhile wait for the next frame
+        foreach (var p in snapshot)
         {
             try { p.Advance(t.deltaTime, t.unscaledDeltaTime); }
             catch (Exception e)

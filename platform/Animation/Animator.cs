@@ -125,7 +125,11 @@ public sealed class Animator : Behaviour, IAnimated
     /// <summary>Sets the controller up again when it has been replaced (parameters go back to their defaults).</summary>
     private void Build()
     {
-        if (ReferenceEquals(built, controller) && (parameters is not null || controller is null)) return;
+        if (!ReferenceEquals(built, controller) || (parameters is null && controller is not null)) Rebuild();
+    }
+
+    private void Rebuild()
+    {
         built = controller;
         if (controller is null)
         {

@@ -42,17 +42,17 @@ internal sealed class ParameterTable
 
     public AnimatorParameterType TypeOf(int i) => types[i];
 
-    /// <summary>The index of <paramref name="name"/> when it is a parameter of one of <paramref name="accepted"/>; otherwise reports once and gives -1.</summary>
-    public int Checked(string name, params AnimatorParameterType[] accepted)
+    /// <summary>The index of <paramref name="name"/> when it is a parameter of type <paramref name="accepted"/>; otherwise reports once and gives -1.</summary>
+    public int Checked(string name, AnimatorParameterType accepted)
     {
         if (!index.TryGetValue(name, out int i))
         {
             if (reported.Add(name)) Log.Warning($"{owner}: no animation parameter named '{name}'");
             return -1;
         }
-        if (!accepted.Contains(types[i]))
+        if (types[i] != accepted)
         {
-            if (reported.Add(name)) Log.Warning($"{owner}: animation parameter '{name}' is a {types[i]}, not a {accepted[0]}");
+            if (reported.Add(name)) Log.Warning($"{owner}: animation parameter '{name}' is a {types[i]}, not a {accepted}");
             return -1;
         }
         return i;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Nelvi.Platform;
 
 public enum AudioEventKind { Play, OneShot, Stop, Pause, UnPause, End }
@@ -120,13 +122,25 @@ public sealed class AudioSystem : EngineSystem
         var ears = Listener();
         Vector3? ear = ears is null ? null : ears.transform.position;
         Vector3 right = ears is null ? Vector3.UnitX : ears.transform.right;
-        foreach (var s in sources.ToArray())
+        int count = sources.Count;
+        var advancing = ArrayPool<AudioSource>.Shared.Rent(count); // a snapshot: an ending clip may start or stop others
+        sources.CopyTo(advancing);
+        try
         {
-            if (s.HeldBy(listenerPause)) continue;
-            var (l, r) = buffer.IsEmpty ? (0f, 0f) : AudioSpatial.Gains(s, s.transform.position, ear, right);
-            ended.Clear();
-            s.Advance(frames, rate, buffer, l, r, ended);
-            foreach (var clip in ended) Record(s, AudioEventKind.End, clip);
+            for (int i = 0; i < count; i++)
+            {
+                var s = advancing[i];
+                if (s.HeldBy(listenerPause)) continue;
+                var (l, r) = buffer.IsEmpty ? (0f, 0f) : AudioSpatial.Gains(s, s.transform.position, ear, right);
+                ended.Clear();
+                s.Advance(frames, rate, buffer, l, r, ended);
+                foreach (var clip in ended) Record(s, AudioEventKind.End, clip);
+            }
+        }
+        finally
+        {
+            Array.Clear(advancing, 0, count);
+            ArrayPool<AudioSource>.Shared.Return(advancing);
         }
         if (buffer.IsEmpty) return;
         float gain = mixer.Gain * listenerVolume;

@@ -35,8 +35,10 @@ public sealed class FloatingJoystick : SceneScript
     protected internal override void Update()
     {
         float half = TouchInput.ScreenSize.X * 0.5f;
-        foreach (var t in TouchInput.touches)
+        var touches = TouchInput.touches;
+        for (int i = 0; i < touches.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
+            var t = touches[i];
             if (finger is null)
             {
                 if (t.phase == TouchPhase.Began && t.position.X < half && !TouchInput.IsPointerOverUI(t.fingerId)) Grab(t);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Nelvi.Platform;
@@ -89,11 +90,11 @@ public sealed class InputAction
 
     public T ReadValue<T>() where T : struct
     {
-        object boxed = typeof(T) == typeof(Vector2) ? value
-            : typeof(T) == typeof(float) ? value.X
-            : typeof(T) == typeof(bool) ? value.X != 0f
-            : throw new InvalidOperationException($"action '{name}' has no {typeof(T).Name} value");
-        return (T)boxed;
+        // each cast is to T's own type, which the compiler does without boxing
+        if (typeof(T) == typeof(Vector2)) return (T)(object)value;
+        if (typeof(T) == typeof(float)) return (T)(object)value.X;
+        if (typeof(T) == typeof(bool)) return (T)(object)(value.X != 0f);
+        throw new InvalidOperationException($"action '{name}' has no {typeof(T).Name} value");
     }
 
     public bool IsPressed() => value != Vector2.Zero;
@@ -128,7 +129,7 @@ public sealed class InputAction
     {
         if (phase != Phase.None) phaseThisFrame = phase;
         if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList().Cast<Action<CallbackContext>>())
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
             try { h(new CallbackContext(this)); }
             catch (Exception e) { Log.Error($"input action '{name}': a handler failed: {e.GetType().Name}: {e.Message}"); }
@@ -170,11 +171,11 @@ internal static class Control
         if (string.IsNullOrEmpty(path)) return Vector2.Zero;
         int slash = path.IndexOf('/');
         if (slash < 0) return Vector2.Zero;
-        string device = path[..slash], control = path[(slash + 1)..];
+        ReadOnlySpan<char> device = path.AsSpan(0, slash), control = path.AsSpan(slash + 1);
         switch (device)
         {
             case "<Keyboard>":
-                return KeyOf(control) is Key k && d.IsKeyDown(k) ? Vector2.UnitX : Vector2.Zero;
+                return KeyAt(path) is Key k && d.IsKeyDown(k) ? Vector2.UnitX : Vector2.Zero;
             case "<Mouse>":
                 return control switch
                 {
@@ -216,6 +217,11 @@ internal static class Control
         };
     }
 
+    private static readonly ConcurrentDictionary<string, Key?> keysByPath = new();
+
+    /// <summary>The key of a keyboard path, parsed once per path.</summary>
+    private static Key? KeyAt(string path) => keysByPath.GetOrAdd(path, static p => KeyOf(p[(p.IndexOf('/') + 1)..]));
+
     private static Key? KeyOf(string control)
     {
         string c = control.Length == 1 ? control.ToUpperInvariant() : control;
@@ -230,7 +236,7 @@ internal static class Control
         return Enum.TryParse<Key>(c, ignoreCase: true, out var k) && k != Key.None ? k : null;
     }
 
-    private static GamepadButton? ButtonOf(string control) => control switch
+    private static GamepadButton? ButtonOf(ReadOnlySpan<char> control) => control switch
     {
         "buttonSouth" => GamepadButton.South,
         "buttonEast" => GamepadButton.East,
@@ -256,7 +262,12 @@ public sealed class InputActionMap
     public string name { get; }
     public List<InputAction> actions { get; } = new();
 
-    public InputAction? FindAction(string actionName) => actions.FirstOrDefault(a => a.name == actionName);
+    public InputAction? FindAction(string actionName)
+    {
+        foreach (var a in actions)
+            if (a.name == actionName) return a;
+        return null;
+    }
 
     public InputAction this[string actionName] =>
         FindAction(actionName) ?? throw new KeyNotFoundException($"input map '{name}' has no action '{actionName}'");
@@ -333,7 +344,12 @@ public sealed class InputSystem : EngineSystem
         if (!maps.Contains(map)) maps.Add(map);
     }
 
-    public InputActionMap? FindMap(string name) => maps.FirstOrDefault(m => m.name == name);
+    public InputActionMap? FindMap(string name)
+    {
+        foreach (var m in maps)
+            if (m.name == name) return m;
+        return null;
+    }
 
     protected internal override void Input()
     {

@@ -124,6 +124,7 @@ public sealed class ScriptedInput : IInputDevice
         MousePosition = nextMousePosition;
         MouseWheel = nextWheel;
         nextWheel = 0f;
+        if (touches.Count == 0 && nextTouches.Count == 0) return; // no fingers: the empty list stays
         touches = nextTouches.ToList();
         // a finger that began or ended lasts one frame in that phase
         nextTouches = nextTouches.Where(t => t.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
@@ -133,7 +134,7 @@ public sealed class ScriptedInput : IInputDevice
     private static void Copy<T>(HashSet<T> from, HashSet<T> to)
     {
         to.Clear();
-        to.UnionWith(from);
+        foreach (var x in from) to.Add(x); // UnionWith would box the set's enumerator
     }
 
     public bool IsKeyDown(Key key) => keys.Contains(key);

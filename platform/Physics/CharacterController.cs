@@ -1,3 +1,4 @@
+using System.Buffers;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -59,9 +60,13 @@ public sealed class CharacterController : Collider
     private float heightValue = 2f;
     private float fallSpeed;
     private List<IDynamicTreeProxy> candidates = new();
-    private List<ControllerColliderHit> hits = new();
+    private List<Hit> hits = new(), plainHits = new(), stepHits = new(); // the move's hits; a plain and a stepped try
+
+    /// <summary>A surface run into during a move; reported as a <see cref="ControllerColliderHit"/> once the move is done.</summary>
+    private readonly record struct Hit(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection, float MoveLength);
     private List<(IDynamicTreeProxy Proxy, Vector3 Normal)> overlapNormals = new();
     private DynamicTree.SweepCastFilterPre? sweepPre;
+    private Predicate<IDynamicTreeProxy>? notSolid;
     private DynamicTree.SweepCastFilterPost? sweepPost;
     private Vector3 sweepDirection, sweepOrigin;
 
@@ -156,12 +161,12 @@ public sealed class CharacterController : Collider
     private Vector3 MoveHorizontal(Vector3 pos, Vector3 motion, ref CollisionFlags flags)
     {
         var plainFlags = CollisionFlags.None;
-        var plainHits = new List<ControllerColliderHit>();
+        plainHits.Clear();
         var plain = Slide(pos, motion, Pass.Horizontal, ref plainFlags, plainHits);
         var dir = Vector3.Normalize(motion);
         float wanted = motion.Length();
         float plainProgress = Vector3.Dot(plain - pos, dir);
-        if (stepOffset > 0f && plainProgress < wanted - 1e-4f && TryStep(pos, motion, out var stepped, out var stepFlags, out var stepHits)
+        if (stepOffset > 0f && plainProgress < wanted - 1e-4f && TryStep(pos, motion, out var stepped, out var stepFlags)
             && Vector3.Dot(stepped - pos, dir) > plainProgress + 1e-3f)
         {
             flags |= stepFlags;
@@ -173,11 +178,11 @@ public sealed class CharacterController : Collider
         return plain;
     }
 
-    /// <summary>Up by the step offset, the whole way across unhindered, and back down onto walkable ground.</summary>
-    private bool TryStep(Vector3 pos, Vector3 motion, out Vector3 result, out CollisionFlags flags, out List<ControllerColliderHit> stepHits)
+    /// <summary>Up by the step offset, the whole way across unhindered, and back down onto walkable ground; its hits go to <see cref="stepHits"/>.</summary>
+    private bool TryStep(Vector3 pos, Vector3 motion, out Vector3 result, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;
-        stepHits = new List<ControllerColliderHit>();
+        stepHits.Clear();
         result = pos;
         var up = Advance(pos, new Vector3(0f, stepOffset, 0f), out _);
         float climbed = up.Y - pos.Y;
@@ -188,8 +193,8 @@ public sealed class CharacterController : Collider
         if (ground is { } g)
         {
             float feet = pos.Y - HalfSegment - Radius;
-            if (g.point.Y - feet > stepOffset + 1e-3f) return false; // resting on an edge higher than a step
-            if (!Walkable(g.normal) && !WalkableBeyond(g, Vector3.Normalize(motion))) return false;
+            if (g.Point.Y - feet > stepOffset + 1e-3f) return false; // resting on an edge higher than a step
+            if (!Walkable(g.Normal) && !WalkableBeyond(g, Vector3.Normalize(motion))) return false;
             flags |= CollisionFlags.Below;
         }
         result = down;
@@ -200,30 +205,30 @@ public sealed class CharacterController : Collider
     /// Landing on a step's edge gives a slanted normal: look just past the edge, along the move, for the step's top.
     /// A steep slope stays steep there.
     /// </summary>
-    private static bool WalkableBeyond(ControllerColliderHit edge, Vector3 along, float reach = 0.05f)
+    private bool WalkableBeyond(Hit edge, Vector3 along, float reach = 0.05f)
     {
-        JVector origin = edge.point + along * reach + new Vector3(0f, reach, 0f);
+        JVector origin = edge.Point + along * reach + new Vector3(0f, reach, 0f);
         JVector down = -Vector3.UnitY;
-        foreach (var shape in edge.collider.shapes)
+        foreach (var shape in edge.Collider.shapes)
             if (shape.RayCast(origin, down, out var normal, out float lambda) && lambda <= 2f * reach
-                && edge.controller.Walkable(normal))
+                && Walkable(normal))
                 return true;
         return false;
     }
 
     /// <summary>Moves straight along <paramref name="delta"/> until something is hit (keeping the skin gap).</summary>
-    private Vector3 Advance(Vector3 pos, Vector3 delta, out ControllerColliderHit? hit)
+    private Vector3 Advance(Vector3 pos, Vector3 delta, out Hit? hit)
     {
         hit = null;
         float len = delta.Length();
         if (len < 1e-6f) return pos;
         var dir = delta / len;
         if (!Sweep(pos, dir, len + skinWidth, out var other, out float distance, out var normal, out var point)) return pos + delta;
-        hit = new ControllerColliderHit(this, other, point, normal, dir, len);
+        hit = new Hit(other, point, normal, dir, len);
         return pos + dir * MathF.Min(len, MathF.Max(0f, distance - skinWidth));
     }
 
-    private Vector3 Slide(Vector3 pos, Vector3 delta, Pass pass, ref CollisionFlags flags, List<ControllerColliderHit> into)
+    private Vector3 Slide(Vector3 pos, Vector3 delta, Pass pass, ref CollisionFlags flags, List<Hit> into)
     {
         for (int i = 0; i < SlideIterations; i++)
         {
@@ -237,7 +242,7 @@ public sealed class CharacterController : Collider
             }
             float travel = MathF.Min(len, MathF.Max(0f, distance - skinWidth));
             pos += dir * travel;
-            into.Add(new ControllerColliderHit(this, other, point, normal, dir, len));
+            into.Add(new Hit(other, point, normal, dir, len));
             bool walkable = Walkable(normal);
             if (pass == Pass.Vertical) flags |= dir.Y < 0f ? CollisionFlags.Below : CollisionFlags.Above;
             else flags |= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
@@ -265,7 +270,7 @@ public sealed class CharacterController : Collider
     private bool Sweep(Vector3 pos, Vector3 dir, float distance, out Collider other, out float hitDistance, out Vector3 normal, out Vector3 point)
     {
         var sys = system!;
-        sweepPre ??= proxy => Blocks(sys.ColliderOf(proxy));
+        sweepPre ??= proxy => Blocks(system!.ColliderOf(proxy)); // no captured local: no closure object per call
         sweepPost ??= AcceptSweep;
         sweepDirection = dir;
         sweepOrigin = pos;
@@ -331,7 +336,8 @@ public sealed class CharacterController : Collider
         var half = new Vector3(reach, HalfSegment + reach, reach);
         candidates.Clear();
         sys.world.DynamicTree.Query(candidates, new JBoundingBox(pos - half, pos + half));
-        candidates.RemoveAll(c => !Blocks(sys.ColliderOf(c)) || c is not RigidBodyShape);
+        notSolid ??= c => !Blocks(system!.ColliderOf(c)) || c is not RigidBodyShape;
+        candidates.RemoveAll(notSolid);
     }
 
     /// <summary>The deepest overlap with a solid collider at <paramref name="pos"/>.</summary>
@@ -366,22 +372,60 @@ public sealed class CharacterController : Collider
         return pos;
     }
 
+    /// <summary>
+    /// Tells the scripts here about each collider hit by the move, once per collider, in the order hit; the
+    /// <see cref="ControllerColliderHit"/> is made only when a script here takes it.
+    /// </summary>
     private void ReportHits()
     {
-        if (hits.Count == 0) return;
-        var seen = new HashSet<Collider>();
-        var scripts = gameObject.components.OfType<SceneScript>().ToArray();
-        var lifecycle = Engine.Current.Lifecycle;
-        foreach (var hit in hits.ToArray())
+        int hitCount = hits.Count;
+        if (hitCount == 0) return;
+        // snapshots: a callback may move the controller again or change the scripts
+        var components = gameObject.components;
+        var scripts = ArrayPool<SceneScript>.Shared.Rent(components.Count);
+        int scriptCount = 0;
+        foreach (var c in components)
+            if (c is SceneScript script && TakesHits(script)) scripts[scriptCount++] = script;
+        if (scriptCount == 0)
         {
-            if (!seen.Add(hit.collider)) continue;
-            foreach (var s in scripts)
+            ArrayPool<SceneScript>.Shared.Return(scripts);
+            return;
+        }
+        var reported = ArrayPool<Hit>.Shared.Rent(hitCount);
+        hits.CopyTo(reported);
+        var lifecycle = Engine.Current.Lifecycle;
+        try
+        {
+            for (int h = 0; h < hitCount; h++)
             {
-                if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
-                try { s.OnControllerColliderHit(hit); }
-                catch (Exception e) { lifecycle.Report(s, nameof(SceneScript.OnControllerColliderHit), e); }
+                if (HitEarlier(reported, h)) continue;
+                var (collider, point, normal, direction, length) = reported[h];
+                var hit = new ControllerColliderHit(this, collider, point, normal, direction, length);
+                for (int i = 0; i < scriptCount; i++)
+                {
+                    var s = scripts[i];
+                    if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
+                    try { s.OnControllerColliderHit(hit); }
+                    catch (Exception e) { lifecycle.Report(s, nameof(SceneScript.OnControllerColliderHit), e); }
+                }
             }
         }
+        finally
+        {
+            Array.Clear(reported, 0, hitCount);
+            ArrayPool<Hit>.Shared.Return(reported);
+            Array.Clear(scripts, 0, scriptCount);
+            ArrayPool<SceneScript>.Shared.Return(scripts);
+        }
+    }
+
+    private static bool TakesHits(SceneScript s) => (s.typeInfo ?? ScriptTypeInfo.For(s.GetType())).HasControllerHit;
+
+    private static bool HitEarlier(Hit[] hits, int index)
+    {
+        for (int i = 0; i < index; i++)
+            if (ReferenceEquals(hits[i].Collider, hits[index].Collider)) return true;
+        return false;
     }
 
     internal override void ResetForClone()
@@ -390,8 +434,11 @@ public sealed class CharacterController : Collider
         fallSpeed = 0f;
         candidates = new();
         hits = new();
+        plainHits = new();
+        stepHits = new();
         overlapNormals = new();
         sweepPre = null;
+        notSolid = null;
         sweepPost = null;
         isGrounded = false;
         velocity = Vector3.Zero;

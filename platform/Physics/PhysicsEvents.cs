@@ -1,3 +1,4 @@
+using System.Buffers;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -131,28 +132,17 @@ internal sealed class PhysicsEvents
         {
             if (!contacts.TryGetValue(k, out var c) || !c.A.IsRegistered || !c.B.IsRegistered) continue;
             bool stay = previousContacts.ContainsKey(k);
-            var toA = new Collision(c.B, c.Point, c.NormalTowardA, c.VelocityA - c.VelocityB);
-            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
-            if (stay)
-            {
-                Send(c.A, s => s.OnCollisionStay(toA), nameof(SceneScript.OnCollisionStay));
-                Send(c.B, s => s.OnCollisionStay(toB), nameof(SceneScript.OnCollisionStay));
-            }
-            else
-            {
-                Send(c.A, s => s.OnCollisionEnter(toA), nameof(SceneScript.OnCollisionEnter));
-                Send(c.B, s => s.OnCollisionEnter(toB), nameof(SceneScript.OnCollisionEnter));
-            }
+            var callback = stay ? Callback.CollisionStay : Callback.CollisionEnter;
+            SendContact(c.A, callback, c.B, c.Point, c.NormalTowardA, c.VelocityA - c.VelocityB);
+            SendContact(c.B, callback, c.A, c.Point, -c.NormalTowardA, c.VelocityB - c.VelocityA);
         }
         SortedKeys(previousContacts.Keys);
         foreach (long k in keys)
         {
             if (contacts.ContainsKey(k) || !previousContacts.TryGetValue(k, out var c)) continue;
             if (!c.A.IsRegistered || !c.B.IsRegistered) continue;
-            var toA = new Collision(c.B, c.Point, c.NormalTowardA, Vector3.Zero);
-            var toB = new Collision(c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
-            Send(c.A, s => s.OnCollisionExit(toA), nameof(SceneScript.OnCollisionExit));
-            Send(c.B, s => s.OnCollisionExit(toB), nameof(SceneScript.OnCollisionExit));
+            SendContact(c.A, Callback.CollisionExit, c.B, c.Point, c.NormalTowardA, Vector3.Zero);
+            SendContact(c.B, Callback.CollisionExit, c.A, c.Point, -c.NormalTowardA, Vector3.Zero);
         }
     }
 
@@ -164,13 +154,13 @@ internal sealed class PhysicsEvents
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             if (previousOverlaps.ContainsKey(k))
             {
-                Send(p.Trigger, s => s.OnTriggerStay(p.Other), nameof(SceneScript.OnTriggerStay));
-                Send(p.Other, s => s.OnTriggerStay(p.Trigger), nameof(SceneScript.OnTriggerStay));
+                SendTrigger(p.Trigger, Callback.TriggerStay, p.Other);
+                SendTrigger(p.Other, Callback.TriggerStay, p.Trigger);
             }
             else
             {
-                Send(p.Trigger, s => s.OnTriggerEnter(p.Other), nameof(SceneScript.OnTriggerEnter));
-                Send(p.Other, s => s.OnTriggerEnter(p.Trigger), nameof(SceneScript.OnTriggerEnter));
+                SendTrigger(p.Trigger, Callback.TriggerEnter, p.Other);
+                SendTrigger(p.Other, Callback.TriggerEnter, p.Trigger);
             }
         }
         SortedKeys(previousOverlaps.Keys);
@@ -178,8 +168,8 @@ internal sealed class PhysicsEvents
         {
             if (overlaps.ContainsKey(k) || !previousOverlaps.TryGetValue(k, out var p)) continue;
             if (!p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
-            Send(p.Trigger, s => s.OnTriggerExit(p.Other), nameof(SceneScript.OnTriggerExit));
-            Send(p.Other, s => s.OnTriggerExit(p.Trigger), nameof(SceneScript.OnTriggerExit));
+            SendTrigger(p.Trigger, Callback.TriggerExit, p.Other);
+            SendTrigger(p.Other, Callback.TriggerExit, p.Trigger);
         }
     }
 
@@ -190,26 +180,85 @@ internal sealed class PhysicsEvents
         keys.Sort();
     }
 
-    /// <summary>Calls every script on the collider's object (and on its rigid body's object, if that is another one).</summary>
-    private void Send(Collider c, Action<SceneScript> call, string callback)
+    private enum Callback { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    /// <summary>Sends a contact callback, building its <see cref="Collision"/> only when a script there takes one.</summary>
+    private void SendContact(Collider c, Callback callback, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (Gather(c, contact: true) > 0) Dispatch(callback, new Collision(other, point, normal, relativeVelocity), other);
+    }
+
+    private void SendTrigger(Collider c, Callback callback, Collider other)
+    {
+        if (Gather(c, contact: false) > 0) Dispatch(callback, null, other);
+    }
+
+    /// <summary>
+    /// Collects the scripts on the collider's object (and on its rigid body's object, if that is another one); for
+    /// contacts, only those whose type takes collision callbacks (the others would do nothing). Returns how many.
+    /// </summary>
+    private int Gather(Collider c, bool contact)
     {
         receivers.Clear();
-        Gather(c.gameObject);
+        Gather(c.gameObject, contact);
         var rbObject = c.boundRigidbody?.gameObject;
-        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject);
+        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject, contact);
+        return receivers.Count;
+    }
+
+    /// <summary>Calls the gathered scripts with the collision (for contact callbacks) or the other collider (for trigger callbacks).</summary>
+    private void Dispatch(Callback callback, Collision? collision, Collider other)
+    {
+        int count = receivers.Count;
         var lifecycle = system.Engine.Lifecycle;
-        foreach (var s in receivers.ToArray())
+        var snapshot = ArrayPool<SceneScript>.Shared.Rent(count); // the callbacks may add or remove scripts
+        receivers.CopyTo(snapshot);
+        try
         {
-            if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
-            try { call(s); }
-            catch (Exception e) { lifecycle.Report(s, callback, e); }
+            for (int i = 0; i < count; i++)
+            {
+                var s = snapshot[i];
+                if (s.destroyed || !s.gameObject.activeInHierarchy) continue;
+                try { Call(s, callback, collision, other); }
+                catch (Exception e) { lifecycle.Report(s, NameOf(callback), e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<SceneScript>.Shared.Return(snapshot);
         }
     }
 
-    private void Gather(SceneObject obj)
+    private static bool TakesCollisions(SceneScript s) => (s.typeInfo ?? ScriptTypeInfo.For(s.GetType())).HasCollisionCallbacks;
+
+    private static void Call(SceneScript s, Callback callback, Collision? collision, Collider other)
+    {
+        switch (callback)
+        {
+            case Callback.CollisionEnter: s.OnCollisionEnter(collision!); break;
+            case Callback.CollisionStay: s.OnCollisionStay(collision!); break;
+            case Callback.CollisionExit: s.OnCollisionExit(collision!); break;
+            case Callback.TriggerEnter: s.OnTriggerEnter(other); break;
+            case Callback.TriggerStay: s.OnTriggerStay(other); break;
+            case Callback.TriggerExit: s.OnTriggerExit(other); break;
+        }
+    }
+
+    private static string NameOf(Callback callback) => callback switch
+    {
+        Callback.CollisionEnter => nameof(SceneScript.OnCollisionEnter),
+        Callback.CollisionStay => nameof(SceneScript.OnCollisionStay),
+        Callback.CollisionExit => nameof(SceneScript.OnCollisionExit),
+        Callback.TriggerEnter => nameof(SceneScript.OnTriggerEnter),
+        Callback.TriggerStay => nameof(SceneScript.OnTriggerStay),
+        _ => nameof(SceneScript.OnTriggerExit),
+    };
+
+    private void Gather(SceneObject obj, bool contact)
     {
         if (!obj.activeInHierarchy) return;
         foreach (var comp in obj.components)
-            if (comp is SceneScript s && !s.destroyed) receivers.Add(s);
+            if (comp is SceneScript s && !s.destroyed && (!contact || TakesCollisions(s))) receivers.Add(s);
     }
 }

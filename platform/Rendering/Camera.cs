@@ -12,6 +12,8 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth; a higher one draws over a lower one.</summary>
     public float depth;
 
+    [ThreadStatic] private static List<Camera>? lookup; // reused by main: one engine runs on each thread
+
     public static Camera? main
     {
         get
@@ -19,7 +21,9 @@ public sealed class Camera : Behaviour
             var engine = Engine.CurrentOrNull;
             if (engine is null) return null;
             Camera? first = null;
-            foreach (var cam in engine.FindObjectsOfType<Camera>(false))
+            var cameras = lookup ??= new List<Camera>();
+            engine.FindObjectsOfType(false, cameras);
+            foreach (var cam in cameras)
             {
                 if (cam.CompareTag(MainCameraTag)) return cam;
                 first ??= cam;

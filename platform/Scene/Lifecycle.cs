@@ -2,12 +2,12 @@ using System.Reflection;
 
 namespace Nelvi.Platform;
 
-/// <summary>Which per-frame callbacks a script type actually overrides (so empty ones cost nothing).</summary>
+/// <summary>Which per-frame, collision and controller-hit callbacks a script type actually overrides (so empty ones cost nothing).</summary>
 internal sealed class ScriptTypeInfo
 {
     private static readonly Dictionary<Type, ScriptTypeInfo> cache = new();
 
-    public bool HasUpdate, HasLateUpdate, HasFixedUpdate;
+    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasCollisionCallbacks, HasControllerHit;
 
     public static ScriptTypeInfo For(Type type)
     {
@@ -19,15 +19,19 @@ internal sealed class ScriptTypeInfo
                 HasUpdate = Overrides(type, nameof(SceneScript.Update)),
                 HasLateUpdate = Overrides(type, nameof(SceneScript.LateUpdate)),
                 HasFixedUpdate = Overrides(type, nameof(SceneScript.FixedUpdate)),
+                HasCollisionCallbacks = Overrides(type, nameof(SceneScript.OnCollisionEnter), typeof(Collision))
+                    || Overrides(type, nameof(SceneScript.OnCollisionStay), typeof(Collision))
+                    || Overrides(type, nameof(SceneScript.OnCollisionExit), typeof(Collision)),
+                HasControllerHit = Overrides(type, nameof(SceneScript.OnControllerColliderHit), typeof(ControllerColliderHit)),
             };
             cache[type] = info;
             return info;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(SceneScript);
     }
 }

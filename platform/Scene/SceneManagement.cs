@@ -170,11 +170,7 @@ public sealed class SceneManagement
 
     internal void ProcessRequests()
     {
-        if (pendingName is string name)
-        {
-            pendingName = null;
-            Activate(name, () => Source.Read(name));
-        }
+        if (pendingName is not null) ActivatePending();
         for (int i = 0; i < asyncOps.Count; i++)
         {
             var op = asyncOps[i];
@@ -187,6 +183,13 @@ public sealed class SceneManagement
             op.progress = 1f;
             op.isDone = true;
         }
+    }
+
+    private void ActivatePending()
+    {
+        string name = pendingName!;
+        pendingName = null;
+        Activate(name, () => Source.Read(name));
     }
 
     private bool Activate(string name, Func<ISceneDescription> read)

@@ -270,25 +270,35 @@ internal sealed class MainThreadQueue : SynchronizationContext
 
     public void RunDue()
     {
-        double now = engine.Clock.Now;
-        if (timers.Count > 0)
-        {
-            var ready = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ToList();
-            timers.RemoveAll(t => t.Due <= now);
-            foreach (var (_, owner, run) in ready)
-            {
-                if (owner is not null && owner.destroyed) continue;
-                Guard(run);
-            }
-        }
+        if (timers.Count > 0) RunDueTimers(engine.Clock.Now);
         int n = posted.Count;
         while (n-- > 0 && posted.TryDequeue(out var item))
-            Guard(() => item.Item1(item.Item2));
+            Guard(item.Item1, item.Item2);
+    }
+
+    private void RunDueTimers(double now)
+    {
+        var ready = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ToList();
+        timers.RemoveAll(t => t.Due <= now);
+        foreach (var (_, owner, run) in ready)
+        {
+            if (owner is not null && owner.destroyed) continue;
+            Guard(run);
+        }
     }
 
     private static void Guard(Action a)
     {
         try { a(); }
-        catch (Exception e) { Log.Error($"asynchronous continuation failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { ReportFailure(e); }
     }
+
+    private static void Guard(SendOrPostCallback d, object? state)
+    {
+        try { d(state); }
+        catch (Exception e) { ReportFailure(e); }
+    }
+
+    private static void ReportFailure(Exception e) =>
+        Log.Error($"asynchronous continuation failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

@@ -31,7 +31,23 @@ public sealed class Canvas : Behaviour
     /// <summary>The active, enabled canvases of the loaded scenes, lowest <see cref="sortOrder"/> first (drawn first).</summary>
     public static List<Canvas> Active()
     {
-        var list = Engine.CurrentOrNull?.FindObjectsOfType<Canvas>(false) ?? new List<Canvas>();
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var list = new List<Canvas>();
+        Active(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="list"/> (cleared first) with <see cref="Active()"/>'s canvases.</summary>
+    internal static void Active(List<Canvas> list)
+    {
+        list.Clear();
+        Engine.CurrentOrNull?.FindObjectsOfType(false, list);
+        // insertion sort: stable (equal sort orders stay in scene order), and there are few canvases
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].sortOrder > c.sortOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
     }
 }

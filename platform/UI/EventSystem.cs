@@ -127,19 +127,26 @@ public sealed class EventSystem : SceneScript
     /// <summary>True when the pointer's last known position is over a raycast target.</summary>
     public bool IsPointerOverUI(int pointerId) => pointers.TryGetValue(pointerId, out var p) && Raycast(p.Data.position) is not null;
 
+    // reused by Raycast, which the input code asks several times a frame; one engine runs on each thread
+    [ThreadStatic] private static List<Canvas>? raycastCanvases;
+    [ThreadStatic] private static UIWalker? raycastWalker;
+
     /// <summary>The object of the topmost raycast target at a screen position (pixels from the lower-left), or null.</summary>
     public static SceneObject? Raycast(Vector2 position)
     {
         if (Dropdown.Expanded is { } open && open.ListRect.Contains(position)) return open.gameObject;
-        var canvases = Canvas.Active();
+        var canvases = raycastCanvases ??= new List<Canvas>();
+        var walker = raycastWalker ??= new UIWalker();
+        Canvas.Active(canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             SceneObject? top = null;
-            foreach (var (obj, clip) in UIQuery.Walk(canvases[i]))
+            walker.Start(canvases[i]);
+            while (walker.Next(out var obj, out var clip))
             {
                 if (clip is Rect c && !c.Contains(position)) continue;
-                foreach (var g in obj.GetComponents<Graphic>())
-                    if (g.enabled && g.raycastTarget && g.ScreenRect.Contains(position)) top = obj;
+                foreach (var component in obj.components)
+                    if (!component.destroyed && component is Graphic g && g.enabled && g.raycastTarget && g.ScreenRect.Contains(position)) top = obj;
                 if (obj.GetComponent<Selectable>() is { enabled: true } s && s.GetComponent<Graphic>() is null && s.ScreenRect.Contains(position)) top = obj;
             }
             if (top is not null) return top;

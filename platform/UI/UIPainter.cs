@@ -11,6 +11,9 @@ public sealed class UIPainter
     private readonly Dictionary<TextLabel, (TextKey Key, TextBlock Block)> textCache = new();
     private float scale = 1f;
     private Rect? clip;
+    private readonly List<Canvas> canvases = new();
+    private readonly UIWalker walker = new();
+    private readonly List<TextLabel> goneLabels = new();
 
     private readonly record struct TextKey(string Text, string Font, float Size, FontStyle Style, Color Color, bool Rich,
         TextAlignment Alignment, bool Wrap, float Spacing, Rect Area, float Scale, string Language);
@@ -18,10 +21,12 @@ public sealed class UIPainter
     public IReadOnlyList<UIDrawCommand> Build()
     {
         commands.Clear();
-        foreach (var canvas in Canvas.Active())
+        Canvas.Active(canvases);
+        foreach (var canvas in canvases)
         {
             scale = canvas.ScaleFactor;
-            foreach (var (obj, objClip) in UIQuery.Walk(canvas))
+            walker.Start(canvas);
+            while (walker.Next(out var obj, out var objClip))
             {
                 if (objClip != clip)
                 {
@@ -37,8 +42,16 @@ public sealed class UIPainter
             scale = open.GetComponent<UIRect>()?.canvas?.ScaleFactor ?? 1f;
             DropdownList(open);
         }
-        foreach (var gone in textCache.Keys.Where(l => l.destroyed).ToList()) textCache.Remove(gone);
+        DropDestroyedLabels();
         return commands;
+    }
+
+    private void DropDestroyedLabels()
+    {
+        foreach (var label in textCache.Keys)
+            if (label.destroyed) goneLabels.Add(label);
+        foreach (var gone in goneLabels) textCache.Remove(gone);
+        goneLabels.Clear();
     }
 
     private void EndClip()

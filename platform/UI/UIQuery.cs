@@ -18,19 +18,62 @@ public static class UIQuery
     /// <summary>The UI objects of a canvas in drawing order (parents before children), with the clip rectangle each is drawn in (screen pixels, +Y up).</summary>
     internal static IEnumerable<(SceneObject Obj, Rect? Clip)> Walk(Canvas canvas)
     {
-        var stack = new Stack<(Transform T, Rect? Clip)>();
-        stack.Push((canvas.transform, null));
+        var walker = new UIWalker();
+        walker.Start(canvas);
+        while (walker.Next(out var obj, out var clip)) yield return (obj, clip);
+    }
+}
+
+/// <summary>
+/// Walks a canvas's UI objects as <see cref="UIQuery.Walk"/> lists them, reusing its stack from walk to walk. An object's
+/// children are looked at when the next one is asked for, so what is done with an object counts for its children.
+/// </summary>
+internal sealed class UIWalker
+{
+    private readonly Stack<(Transform T, Rect? Clip)> stack = new();
+    private Transform? root;
+    private (Transform T, Rect? Clip)? last;
+
+    public void Start(Canvas canvas)
+    {
+        stack.Clear();
+        root = canvas.transform;
+        last = null;
+        stack.Push((root, null));
+    }
+
+    public bool Next(out SceneObject obj, out Rect? clip)
+    {
+        if (last is { } previous)
+        {
+            last = null;
+            PushChildren(previous.T, previous.Clip);
+        }
         while (stack.Count > 0)
         {
-            var (t, clip) = stack.Pop();
-            var obj = t.gameObject;
-            if (!obj.activeInHierarchy) continue;
-            if (t != canvas.transform) yield return (obj, clip);
-            var childClip = clip;
-            if (obj.GetComponent<ScrollView>() is { isActiveAndEnabled: true } sv)
-                childClip = clip is Rect c ? c.Intersect(sv.ViewportRect) : sv.ViewportRect;
-            for (int i = t.children.Count - 1; i >= 0; i--)
-                if (t.children[i].gameObject.GetComponent<Canvas>() is null) stack.Push((t.children[i], childClip));
+            var (t, c) = stack.Pop();
+            if (!t.gameObject.activeInHierarchy) continue;
+            if (t == root)
+            {
+                PushChildren(t, c);
+                continue;
+            }
+            last = (t, c);
+            obj = t.gameObject;
+            clip = c;
+            return true;
         }
+        obj = null!;
+        clip = null;
+        return false;
+    }
+
+    private void PushChildren(Transform t, Rect? clip)
+    {
+        var childClip = clip;
+        if (t.gameObject.GetComponent<ScrollView>() is { isActiveAndEnabled: true } sv)
+            childClip = clip is Rect c ? c.Intersect(sv.ViewportRect) : sv.ViewportRect;
+        for (int i = t.children.Count - 1; i >= 0; i--)
+            if (t.children[i].gameObject.GetComponent<Canvas>() is null) stack.Push((t.children[i], childClip));
     }
 }
