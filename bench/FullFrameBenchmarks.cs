@@ -14,7 +14,7 @@ public class FullFrameBenchmarks
     private const int LegFrames = 120;
     private const float CatchDistance = 3f;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchMansion mansion = null!;
     private HeadlessHost host = null!;
     private Enemy ghost = null!;
     private Vector3 ghostSpawn;
@@ -23,14 +23,8 @@ public class FullFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        Log.ToConsole = false;
-        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
-        host = NelviGame.CreateHeadless(seed: 11);
-        if (!host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException(Engine.Current.Scenes.LastError);
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = 1;
+        mansion = new BenchMansion(seed: 11);
+        host = mansion.Host;
         ghost = SceneObject.FindObjectOfType<Enemy>(includeInactive: true)!;
         ghostSpawn = ghost.transform.position;
         ghost.ChaseRadius = 1000f;
@@ -71,11 +65,5 @@ public class FullFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        JsonSaveSystem.CurrentSettings = new PlayerData();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => mansion.Dispose();
 }

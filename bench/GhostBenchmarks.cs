@@ -14,7 +14,7 @@ public class GhostBenchmarks
     private static readonly Vector3 Spawn = new(11.25f, 0, -12);
     private static readonly Vector3 HiddenFar = new(-11.25f, 4.6f, -10);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchMansion mansion = null!;
     private HeadlessHost host = null!;
     private Enemy ghost = null!;
 
@@ -24,14 +24,10 @@ public class GhostBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        Log.ToConsole = false;
-        host = NelviGame.CreateHeadless(seed: 7);
-        if (!host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException("the mansion did not load");
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = 1;
-        ghost = SceneObject.FindObjectOfType<Enemy>()!;
+        mansion = new BenchMansion(seed: 7);
+        host = mansion.Host;
+        GameManager.Instance.flowManager.noSpawnCheck = true; // the flow director's timed spawn would bring her out
+        ghost = GameManager.Instance.EnemyRef;
         var player = SceneObject.FindObjectOfType<PlayerMovement>()!;
         player.enabled = false;
         player.transform.position = HiddenFar;
@@ -55,10 +51,5 @@ public class GhostBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => mansion.Dispose();
 }

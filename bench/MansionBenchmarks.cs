@@ -7,20 +7,15 @@ namespace Nelvi.Bench;
 [MemoryDiagnoser]
 public class MansionBenchmarks
 {
+    private BenchMansion mansion = null!;
     private HeadlessHost host = null!;
-    private string folder = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        folder = Path.Combine(Path.GetTempPath(), "nelvi-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        Log.ToConsole = false;
-        host = NelviGame.CreateHeadless(seed: 1);
-        if (!host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException(Engine.Current.Scenes.LastError);
-        host.Input.Press(Key.W); // the player walks, the ghost patrols
+        mansion = new BenchMansion(seed: 1);
+        host = mansion.Host;
+        host.Input.Press(Key.W); // the player walks; the ghost comes out after her timed spawn
         host.Run(120);
     }
 
@@ -28,9 +23,5 @@ public class MansionBenchmarks
     public void Frame() => host.Run(1);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => mansion.Dispose();
 }
