@@ -20,11 +20,9 @@ public static class PlaythroughSpeed
             DataFolder.Use(folder);
             PlayerPrefs.Use(PreferencesStore.InMemory());
             Log.ToConsole = false;
-            File.WriteAllText(DataFolder.File(GlobalConstants.PLAYERDATA), JsonRecords.Serialize(new PlayerData
-            {
-                DifficultyIndex = 0, MouseSensitivity = 3f, selectedLanguage = GlobalConstants.ENG_LANG,
-                QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
-            }));
+            JsonSaveSystem.LoadFromJson(); // a new player's record, in the empty folder
+            JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
+            JsonSaveSystem.SaveToJson();
             using var host = NelviGame.CreateHeadless(seed: 7);
             if (!host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException(Engine.Current.Scenes.LastError);
             var pilot = new Autopilot(host);

@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.Flow;
 
 /// <summary>
@@ -10,20 +12,12 @@ public sealed class MansionCatchTests : IDisposable
     private static readonly Vector3 GhostAt = new(6.25f, 0, -6.25f); // the east gallery
     private static readonly Vector3 PlayerAt = new(6.25f, 1, -1.5f);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-catch-" + Guid.NewGuid().ToString("N"));
+    private readonly MansionWorld mansion = new(difficulty: 1, seed: 5);
     private readonly HeadlessHost host;
 
     public MansionCatchTests()
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
-        Log.ToConsole = false;
-        Log.Clear();
-        host = NelviGame.CreateHeadless(5);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = 1;
+        host = mansion.Host;
         host.Run(1);
     }
 
@@ -111,10 +105,7 @@ public sealed class MansionCatchTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        JsonSaveSystem.CurrentSettings = new PlayerData();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        mansion.Dispose();
         Assert.Empty(Log.Errors);
     }
 }

@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.Flow;
 
 /// <summary>
@@ -17,7 +19,7 @@ public sealed class MansionFlowTests
         private static readonly Vector3 GhostAt = new(6.25f, 0, -6.25f); // the east gallery
         private static readonly Vector3 PlayerAt = new(6.25f, 1, -1.5f);
 
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-flow-" + Guid.NewGuid().ToString("N"));
+        private readonly MansionWorld mansion;
         public readonly HeadlessHost Host;
         public readonly FlowManager Flow;
         public readonly List<SceneObject> JumpScares;
@@ -25,15 +27,8 @@ public sealed class MansionFlowTests
 
         public MansionRun(int difficulty)
         {
-            Directory.CreateDirectory(folder);
-            DataFolder.Use(folder);
-            PlayerPrefs.Use(PreferencesStore.InMemory());
-            JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = difficulty };
-            Log.ToConsole = false;
-            Log.Clear();
-            Host = NelviGame.CreateHeadless(5);
-            Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
-            JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
+            mansion = new MansionWorld(difficulty, seed: 5);
+            Host = mansion.Host;
             Flow = SceneObject.Find("Flow Manager")!.GetComponent<FlowManager>()!;
             // taken before the first frame: the director's start draws from its lists
             JumpScares = [.. Flow.jumpscaresList];
@@ -68,10 +63,7 @@ public sealed class MansionFlowTests
 
         public void Dispose()
         {
-            Host.Dispose();
-            JsonSaveSystem.CurrentSettings = new PlayerData();
-            try { Directory.Delete(folder, recursive: true); }
-            catch (IOException) { }
+            mansion.Dispose();
             Assert.Empty(Log.Errors);
         }
     }

@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.Ghost;
 
 /// <summary>
@@ -10,20 +12,13 @@ internal sealed class MansionScene : IDisposable
     public readonly Enemy Ghost;
     public readonly PlayerMovement Player;
     public int KillEvents;
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-ghost-" + Guid.NewGuid().ToString("N"));
+    private readonly MansionWorld mansion;
     private readonly Action countKill;
 
     public MansionScene(int seed = 5)
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 1 };
-        Log.ToConsole = false;
-        Log.Clear();
-        Host = NelviGame.CreateHeadless(seed);
-        Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = 1;
+        mansion = new MansionWorld(difficulty: 1, seed);
+        Host = mansion.Host;
         Ghost = GameManager.Instance.EnemyRef;
         Player = SceneObject.FindObjectOfType<PlayerMovement>()!;
         Player.enabled = false;
@@ -69,9 +64,7 @@ internal sealed class MansionScene : IDisposable
     public void Dispose()
     {
         Enemy.NelviKillingPlayer -= countKill;
-        Host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        mansion.Dispose();
         Assert.Empty(Log.Errors);
     }
 }

@@ -12,13 +12,12 @@ public sealed class PlaythroughRun : IDisposable
     public HeadlessHost Host { get; }
     public Autopilot Pilot { get; }
 
-    public PlaythroughRun(int difficulty, int seed, float mouseSensitivity = 3f)
+    public PlaythroughRun(int difficulty, int seed, float? mouseSensitivity = null)
     {
-        World.WriteSaveFile(new PlayerData
-        {
-            DifficultyIndex = difficulty, MouseSensitivity = mouseSensitivity, selectedLanguage = GlobalConstants.ENG_LANG,
-            QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
-        });
+        JsonSaveSystem.LoadFromJson(); // a new player's record, in the world's empty folder
+        JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
+        if (mouseSensitivity is float sensitivity) JsonSaveSystem.CurrentSettings.MouseSensitivity = sensitivity;
+        JsonSaveSystem.SaveToJson();
         Host = NelviGame.CreateHeadless(seed);
         Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
         Pilot = new Autopilot(Host);

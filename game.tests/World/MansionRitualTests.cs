@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.World;
 
 /// <summary>
@@ -6,24 +8,16 @@ namespace Nelvi.Game.Tests.World;
 /// </summary>
 public sealed class MansionRitualTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nelvi-ritual-" + Guid.NewGuid().ToString("N"));
+    private readonly MansionWorld mansion = new(difficulty: 0, seed: 3);
     private readonly HeadlessHost host;
 
     public MansionRitualTests()
     {
-        Directory.CreateDirectory(folder);
-        DataFolder.Use(folder);
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        JsonSaveSystem.CurrentSettings = new PlayerData { DifficultyIndex = 0 };
-        Log.ToConsole = false;
-        Log.Clear();
-        host = NelviGame.CreateHeadless(3);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
+        host = mansion.Host;
         host.Run(30); // the items settle on the floor
         Player.enabled = false;
         Camera.GetComponent<CameraLook>()!.enabled = false;
-        GameManager.Instance.EnemyObject.SetActive(false); // even on Easy she comes out and hunts
+        GameManager.Instance.EnemyObject.SetActive(false); // kept away whatever the level does
     }
 
     private static PlayerMovement Player => GameManager.Instance.Player;
@@ -121,7 +115,6 @@ public sealed class MansionRitualTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        mansion.Dispose();
     }
 }

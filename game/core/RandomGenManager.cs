@@ -39,8 +39,7 @@ public class RandomGenManager : SceneScript, ISceneCheck
     public void CheckScene(SceneProblems problems)
     {
         const int hard = 2; // the difficulty whose scatter draws the most shared spots
-        int drawn = Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, hard));
-        problems.AtLeast(nameof(spawnPointParent), Children(spawnPointParent).Count(), drawn, "shared spots for the items that draw one");
+        problems.AtLeast(nameof(spawnPointParent), Children(spawnPointParent).Count(), ItemsDrawingASharedSpot(hard), "shared spots for the items that draw one");
         problems.AtLeast(nameof(bookShelfSpawnParent), Children(bookShelfSpawnParent).Count(), Children(bookShelfParent).Count(), "shelf places for the shelves");
     }
 
@@ -49,13 +48,17 @@ public class RandomGenManager : SceneScript, ISceneCheck
     private void CheckSpotCounts()
     {
         int difficulty = JsonSaveSystem.CurrentSettings.DifficultyIndex;
-        int drawn = difficulty == 0 ? 0 : Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, difficulty));
+        int drawn = difficulty == 0 ? 0 : ItemsDrawingASharedSpot(difficulty);
         if (drawn > spawnPoints.Count) Log.Error($"RandomGenManager '{name}': {drawn} items draw from {spawnPoints.Count} shared spots");
-        else if (difficulty == 0 && spawnPoints.Count == 0 && Children(itemSpawnParent).Any(item => TakesSharedSpot(item.name, 0)))
+        else if (difficulty == 0 && spawnPoints.Count == 0 && ItemsDrawingASharedSpot(0) > 0)
             Log.Error($"RandomGenManager '{name}': no shared spot for the items");
         int shelves = Children(bookShelfParent).Count(), places = Children(bookShelfSpawnParent).Count();
         if (shelves > places) Log.Error($"RandomGenManager '{name}': {shelves} shelves for {places} places");
     }
+
+    /// <summary>How many of the items lying in the level take a shared spot on <paramref name="difficulty"/> (on Easy
+    /// they all share the first one).</summary>
+    private int ItemsDrawingASharedSpot(int difficulty) => Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, difficulty));
 
     private static bool TakesSharedSpot(string itemName, int difficulty) => itemName switch
     {

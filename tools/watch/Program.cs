@@ -41,12 +41,9 @@ string data = Path.Combine(Path.GetTempPath(), "nelvi-watch-" + Guid.NewGuid().T
 Directory.CreateDirectory(data);
 DataFolder.Use(data);
 PlayerPrefs.Use(PreferencesStore.InMemory());
-File.WriteAllText(DataFolder.File(GlobalConstants.PLAYERDATA), JsonRecords.Serialize(new PlayerData
-{
-    DifficultyIndex = run == "win" ? 0 : 1, MouseSensitivity = 3f, selectedLanguage = GlobalConstants.ENG_LANG,
-    QualityIndex = 3, Volume = 1f, Exposure = 1.5f,
-}));
-JsonSaveSystem.LoadFromJson();
+JsonSaveSystem.LoadFromJson(); // a new player's record, in the empty folder
+JsonSaveSystem.CurrentSettings.DifficultyIndex = run == "win" ? 0 : 1;
+JsonSaveSystem.SaveToJson();
 LanguageManager.UseSavedLanguage();
 
 using var window = new WatchWindow(width, height, "Nelvi — autopilot") { DrawEvery = drawEvery };
