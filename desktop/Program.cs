@@ -8,6 +8,9 @@ using Nelvi.Platform.Raylib;
 // With --screenshot, a picture is saved after n frames (default 10) and the program exits.
 // --scene starts in another scene of the game; --difficulty stores the difficulty in the save record, as the
 // difficulty picker does; --demo shows the renderer's demo room.
+// Exit codes: 0 done, 1 the window or start scene failed, 2 a screenshot could not be saved, 64 a bad option,
+// 65 the game's texts (the English language record) are missing or broken, 69 there is no display.
+// A data folder that cannot be written is no reason to stop: the game runs without saving and says so.
 string? screenshot = null;
 string scene = NelviGame.StartScene;
 bool demo = false;
@@ -41,14 +44,28 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-Log.AttachFile(DataFolder.File("Nelvi.log"));
+if (DisplayCheck.Problem() is string noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 69;
+}
+if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
 JsonSaveSystem.LoadFromJson();
 if (difficulty is int chosen)
 {
     JsonSaveSystem.CurrentSettings.DifficultyIndex = chosen;
     JsonSaveSystem.SaveToJson();
 }
-LanguageManager.UseSavedLanguage(); // the game starts in the level, not through the language menu
+try
+{
+    LanguageManager.UseSavedLanguage(); // the game starts in the level, not through the language menu
+}
+catch (InvalidDataException e)
+{
+    Log.Error($"Nelvi cannot start: {e.Message}");
+    Log.DetachFile();
+    return 65;
+}
 var host = demo
     ? new DesktopHost(new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build), DemoRoom.SceneName)
     {
@@ -61,6 +78,7 @@ var host = demo
         ScreenshotAfterFrames = frames,
         Configure = NelviGame.Configure,
     };
+if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice(cannotSave));
 int result = host.Run();
 Log.DetachFile();
 return result;

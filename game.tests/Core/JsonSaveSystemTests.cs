@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Nelvi.Game.Tests.Flow;
 
 namespace Nelvi.Game.Tests.Core;
 
@@ -106,12 +107,20 @@ public class JsonSaveSystemTests
     }
 
     [Theory]
-    [InlineData("{ \"QualityIndex\": 2, ")]
-    [InlineData("")]
-    [InlineData("[]")]
-    [InlineData("null")]
-    [InlineData("{ \"QualityIndex\": \"high\" }")]
-    public void An_unreadable_file_is_kept_aside_and_the_record_is_reset_keeping_the_language(string content)
+    // damaged text, the language the reset keeps: the one the text still names, else the one held before ("Marathi")
+    [InlineData("{ \"QualityIndex\": 2, ", "Marathi")]
+    [InlineData("", "Marathi")]
+    [InlineData("[]", "Marathi")]
+    [InlineData("null", "Marathi")]
+    [InlineData("{ \"QualityIndex\": \"high\" }", "Marathi")]
+    [InlineData("{ \"QualityIndex\": 2, \"selectedLanguage\": \"Hindi\", \"VSyncSta", "Hindi")]
+    [InlineData("{\n  \"Volume\": \"loud\",\n  \"selectedLanguage\" :\t\"English\",\n  \"dolls\": [true, fal", "English")]
+    [InlineData("\u0000\u0001{ \"selectedLanguage\": \"Hindi\" }}", "Hindi")]
+    [InlineData("{ \"selectedLanguage\": \"Klingon\", \"Vol", "Marathi")]
+    [InlineData("{ \"selectedLanguage\": \"hindi\" ", "Marathi")]
+    [InlineData("{ \"Volume\": \"Hindi\", ", "Marathi")]
+    [InlineData("{ \"selectedLanguage\": \"Hin", "Marathi")]
+    public void An_unreadable_file_is_kept_aside_and_the_record_is_reset_keeping_the_language(string content, string language)
     {
         using var world = new SaveWorld();
         JsonSaveSystem.CurrentSettings = Played();
@@ -123,7 +132,8 @@ public class JsonSaveSystemTests
         var file = world.ReadSaveFile();
         Assert.Equal(keysInOrder, file.Select(p => p.Key));
         AssertResetSetHasMissingFileDefaults(file);
-        Assert.Equal("Marathi", (string?)file["selectedLanguage"]);
+        Assert.Equal(language, (string?)file["selectedLanguage"]);
+        Assert.Equal(language, JsonSaveSystem.CurrentSettings.selectedLanguage);
         Assert.Equal(content, File.ReadAllText(world.SavePath + JsonSaveSystem.BadFileSuffix));
         Assert.Empty(Log.Errors);
     }
@@ -215,6 +225,29 @@ public class JsonSaveSystemTests
     [InlineData("ScreenModeIndex", "-3", "0")]
     [InlineData("VSyncState", "-1", "0")]
     [InlineData("NelviCatchCount", "-4", "0")]
+    [InlineData("MouseSensitivity", "\"NaN\"", "3")]
+    [InlineData("MouseSensitivity", "\"-Infinity\"", "3")]
+    [InlineData("MouseSensitivity", "\"Infinity\"", "3")]
+    [InlineData("MouseSensitivity", "1e39", "3")] // too large for a float: read as infinity
+    [InlineData("MouseSensitivity", "-2", "0")]
+    [InlineData("Volume", "\"NaN\"", "1")]
+    [InlineData("Volume", "\"Infinity\"", "1")]
+    [InlineData("Volume", "1.5", "1")]
+    [InlineData("Volume", "-0.25", "0")]
+    [InlineData("Volume", "0.25", "0.25")]
+    [InlineData("Exposure", "\"-Infinity\"", "1.5")]
+    [InlineData("Exposure", "\"NaN\"", "1.5")]
+    [InlineData("Exposure", "8", "3")]
+    [InlineData("Exposure", "-1", "0")]
+    [InlineData("Exposure", "0.75", "0.75")]
+    [InlineData("NormalModeTimer", "\"NaN\"", "1E+15")]
+    [InlineData("NormalModeTimer", "\"-Infinity\"", "1E+15")]
+    [InlineData("NormalModeTimer", "-5", "1E+15")]
+    [InlineData("NormalModeTimer", "0", "1E+15")]
+    [InlineData("NormalModeTimer", "2e15", "1E+15")]
+    [InlineData("NormalModeTimer", "321.5", "321.5")]
+    [InlineData("NightmareModeTimer", "\"NaN\"", "1E+15")]
+    [InlineData("NightmareModeTimer", "\"Infinity\"", "1E+15")]
     public void Values_from_the_file_are_brought_into_range(string key, string? stored, string loaded)
     {
         using var world = new SaveWorld();
@@ -228,6 +261,111 @@ public class JsonSaveSystemTests
 
         var record = JsonNode.Parse(JsonRecords.Serialize(JsonSaveSystem.CurrentSettings))!.AsObject();
         Assert.Equal(loaded, record[key]!.ToJsonString());
+        Assert.False(File.Exists(world.SavePath + JsonSaveSystem.BadFileSuffix));
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("-5")]
+    public void A_best_time_that_is_not_a_time_does_not_block_the_next_finish(string stored)
+    {
+        using var rig = new FlowRig(save: _ =>
+        {
+            var json = JsonNode.Parse(File.ReadAllText(JsonSaveSystem.FilePath))!.AsObject();
+            json["NormalModeTimer"] = JsonNode.Parse(stored);
+            File.WriteAllText(JsonSaveSystem.FilePath, json.ToJsonString());
+            JsonSaveSystem.LoadFromJson();
+        });
+        rig.Run(2);
+        rig.Items.countItems = 0;
+        rig.Run(1);
+        rig.Flow.gameTimer = 700f;
+        rig.Run(1);
+
+        Assert.Equal(700f, FlowRig.Saved().NormalModeTimer);
+    }
+
+    [Fact]
+    public void Each_unreadable_file_is_kept_aside_up_to_five_the_oldest_dropped()
+    {
+        using var world = new SaveWorld();
+        for (int i = 1; i <= 7; i++)
+        {
+            world.WriteSaveFile($"{{ damaged {i}");
+            JsonSaveSystem.LoadFromJson();
+        }
+
+        string bad = world.SavePath + JsonSaveSystem.BadFileSuffix;
+        Assert.Equal("{ damaged 7", File.ReadAllText(bad));
+        for (int age = 1; age < KeptAside.Count; age++)
+            Assert.Equal($"{{ damaged {7 - age}", File.ReadAllText($"{bad}.{age}"));
+        var kept = Directory.GetFiles(world.Folder, GlobalConstants.PLAYERDATA + JsonSaveSystem.BadFileSuffix + "*");
+        Assert.Equal(KeptAside.Count, kept.Length);
+        Assert.Equal(3, (int)world.ReadSaveFile()["QualityIndex"]!); // and the record was reset each time
+    }
+
+    /// <summary>A data folder that cannot be written: a file stands in its place, or a folder whose files cannot be created.</summary>
+    private static string UnusableFolder(SaveWorld world, bool withSave)
+    {
+        if (!withSave)
+        {
+            File.WriteAllText(Path.Combine(world.Folder, "a file"), "");
+            return Path.Combine(world.Folder, "a file", "data");
+        }
+        // as a read-only folder: its files can be read, but nothing new can be written in it
+        Directory.CreateDirectory(Path.Combine(world.Folder, DataFolder.WriteCheckName));
+        var saved = Played();
+        saved.DifficultyIndex = 2;
+        world.WriteSaveFile(saved);
+        return world.Folder;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_writable_data_folder_the_record_lives_in_memory_and_the_player_is_told_once(bool withSave)
+    {
+        using var world = new SaveWorld();
+        DataFolder.Use(UnusableFolder(world, withSave));
+        string? before = withSave ? File.ReadAllText(world.SavePath) : null;
+
+        JsonSaveSystem.LoadFromJson();
+        Assert.Equal(withSave ? "Hindi" : "English", JsonSaveSystem.CurrentSettings.selectedLanguage);
+        Assert.Equal(withSave ? 2 : 1, JsonSaveSystem.CurrentSettings.DifficultyIndex);
+
+        // the player picks a difficulty and a language, wins a flag, and the next scene loads the save again
+        JsonSaveSystem.CurrentSettings.DifficultyIndex = 3;
+        JsonSaveSystem.CurrentSettings.selectedLanguage = "Marathi";
+        JsonSaveSystem.SaveToJson();
+        JsonSaveSystem.CurrentSettings.NoHiding = true;
+        JsonSaveSystem.SaveToJson();
+        JsonSaveSystem.LoadFromJson();
+        JsonSaveSystem.LoadFromJson();
+        Assert.Equal(3, JsonSaveSystem.CurrentSettings.DifficultyIndex);
+        Assert.Equal("Marathi", JsonSaveSystem.CurrentSettings.selectedLanguage);
+        Assert.True(JsonSaveSystem.CurrentSettings.NoHiding);
+
+        JsonSaveSystem.ResetJsonData();
+        Assert.Equal(1, JsonSaveSystem.CurrentSettings.DifficultyIndex);
+        Assert.Equal("Marathi", JsonSaveSystem.CurrentSettings.selectedLanguage);
+
+        PlayerPrefs.Use(null); // the preferences of the data folder
+        try
+        {
+            PlayerPrefs.SetInt(GlobalConstants.CURRENT_COINS, 300);
+            PlayerPrefs.SetFloat(GlobalConstants.BRIGHT, 1.2f);
+            Assert.Equal(300, PlayerPrefs.GetInt(GlobalConstants.CURRENT_COINS));
+        }
+        finally
+        {
+            PlayerPrefs.Use(PreferencesStore.InMemory());
+        }
+
+        var said = Assert.Single(Log.Entries);
+        Assert.Equal(DataFolder.Problem, said.Message);
+        Assert.EndsWith(DataFolder.RunsWithoutSaving, said.Message);
+        Assert.Equal(before, withSave ? File.ReadAllText(world.SavePath) : null);
         Assert.False(File.Exists(world.SavePath + JsonSaveSystem.BadFileSuffix));
     }
 

@@ -148,6 +148,41 @@ public class LanguageAssetTests
         }
     }
 
+    [Theory]
+    [InlineData("English", null)]
+    [InlineData("Hindi", null)]
+    [InlineData("", null)]
+    [InlineData("English", "")]
+    [InlineData("Hindi", "[]")]
+    [InlineData("English", "{ \"myLanguageData\": { \"Yes\": ")]
+    [InlineData("English", "{ \"myLanguageData\": null }")]
+    public void A_missing_or_unreadable_English_record_is_an_error_naming_its_file(string requested, string? englishText)
+    {
+        Log.ToConsole = false;
+        Log.Clear();
+        string original = NelviGame.ContentRoot;
+        string root = Path.Combine(Path.GetTempPath(), "nelvi-lang-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(root, "assets", "languages");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.Copy(Path.Combine(original, "assets", "languages", "Hindi.asset.json"), Path.Combine(folder, "Hindi.asset.json"));
+            if (englishText is not null) File.WriteAllText(Path.Combine(folder, "English.asset.json"), englishText);
+            NelviGame.ContentRoot = root;
+            if (requested == "Hindi") Assert.Equal("Hindi", LanguageAssets.Load("Hindi").name); // the others do not need English
+
+            var error = Assert.Throws<InvalidDataException>(() => LanguageAssets.Load(requested == "Hindi" ? "Klingon" : requested));
+            Assert.Contains(Path.Combine(folder, "English.asset.json"), error.Message);
+            Assert.Contains(englishText is null ? "missing" : "cannot be read", error.Message);
+            Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("using English"));
+        }
+        finally
+        {
+            NelviGame.ContentRoot = original;
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static bool IsDevanagari(char c) => c is >= '\u0900' and <= '\u097F';
 
     private readonly record struct Text(string Path, string Field, string Value);

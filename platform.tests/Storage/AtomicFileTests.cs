@@ -68,6 +68,38 @@ public class DataFolderTests
         Assert.Single(Log.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_folder_that_cannot_be_written_is_named_in_one_problem_and_savers_stay_quiet(bool existsButRefusesFiles)
+    {
+        using var dir = new TempFolder();
+        string folder;
+        if (existsButRefusesFiles)
+        {
+            folder = dir.File("data");
+            Directory.CreateDirectory(Path.Combine(folder, DataFolder.WriteCheckName)); // as a read-only folder does
+        }
+        else
+        {
+            File.WriteAllText(dir.File("a file"), "");
+            folder = dir.File("a file/data");
+        }
+        DataFolder.Use(folder);
+
+        Assert.False(DataFolder.Writable);
+        Assert.Contains(folder, DataFolder.Problem);
+        Assert.EndsWith(DataFolder.RunsWithoutSaving, DataFolder.Problem);
+        for (int i = 0; i < 3; i++) PlayerPrefs.SetInt("coins", i);
+        Assert.Equal(2, PlayerPrefs.GetInt("coins"));
+        Assert.Equal(DataFolder.Problem, Assert.Single(Log.Entries).Message);
+
+        DataFolder.Use(dir.File("writable"));
+        Assert.True(DataFolder.Writable);
+        Assert.Null(DataFolder.Problem);
+        Assert.Empty(Directory.GetFileSystemEntries(dir.File("writable")));
+    }
+
     [Fact]
     public void The_default_folder_follows_the_desktop_convention()
     {

@@ -70,6 +70,49 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void Each_corrupt_file_is_kept_aside_the_newest_under_the_plain_name()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(PreferencesStore.FileName);
+        for (int i = 1; i <= KeptAside.Count + 2; i++)
+        {
+            File.WriteAllText(path, $"{{ broken {i}");
+            PreferencesStore.Open(path);
+        }
+
+        string aside = path + PreferencesStore.CorruptSuffix;
+        Assert.Equal($"{{ broken {KeptAside.Count + 2}", File.ReadAllText(aside));
+        Assert.Equal($"{{ broken {KeptAside.Count + 1}", File.ReadAllText(aside + ".1"));
+        Assert.Equal("{ broken 3", File.ReadAllText(aside + "." + (KeptAside.Count - 1)));
+        Assert.Equal(KeptAside.Count, Directory.GetFiles(dir.Path, PreferencesStore.FileName + PreferencesStore.CorruptSuffix + "*").Length);
+    }
+
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("1e39")]
+    public void A_float_that_is_not_finite_reads_as_the_default_and_is_never_stored(string stored)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(PreferencesStore.FileName);
+        File.WriteAllText(path, $"{{\"ints\": {{\"coins\": 7}}, \"floats\": {{\"bright\": {stored}, \"speed\": 2.5}}}}");
+
+        var store = PreferencesStore.Open(path);
+
+        Assert.Equal(1.5f, store.GetFloat("bright", 1.5f));
+        Assert.False(store.HasKey("bright"));
+        Assert.Equal(2.5f, store.GetFloat("speed"));
+        Assert.Equal(7, store.GetInt("coins"));
+        Assert.False(File.Exists(path + PreferencesStore.CorruptSuffix));
+
+        store.SetFloat("speed", float.Parse(stored.Trim('"'), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.False(store.HasKey("speed"));
+        Assert.Equal(4f, PreferencesStore.Open(path).GetFloat("speed", 4f));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_facade_uses_the_data_folder_until_a_store_is_chosen()
     {
         using var dir = new TempFolder();

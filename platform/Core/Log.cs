@@ -46,16 +46,36 @@ public static class Log
 
     private static string Label(LogLevel level) => level switch { LogLevel.Error => "ERROR", LogLevel.Warning => "WARN ", _ => "INFO " };
 
-    /// <summary>Sends the log to a file as well (truncating it); lines are flushed as they come.</summary>
-    public static void AttachFile(string path)
+    /// <summary>
+    /// Sends the log to a file as well; lines are flushed as they come. A file already there (the previous run's
+    /// log) is kept beside it as <see cref="PreviousName"/>, replacing the one kept before. Never throws: when the
+    /// file cannot be opened, a warning is logged, the log stays on the console and false is returned.
+    /// </summary>
+    public static bool AttachFile(string path)
     {
+        string? failure = null;
         lock (gate)
         {
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(path, append: false) { AutoFlush = true };
+            file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path)) File.Move(path, PreviousName(path), overwrite: true);
+                file = new StreamWriter(path, append: false) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = $"log file {path} could not be opened: {e.Message}";
+            }
         }
+        if (failure is not null) Warning(failure);
+        return failure is null;
     }
+
+    /// <summary>Where the previous run's log is kept: "Nelvi.log" becomes "Nelvi.previous.log".</summary>
+    public static string PreviousName(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
 
     public static void DetachFile()
     {

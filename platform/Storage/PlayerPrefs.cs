@@ -3,7 +3,8 @@ namespace Nelvi.Platform;
 /// <summary>
 /// The game's preferences: a static front over the current <see cref="PreferencesStore"/>.
 /// Unless one is set with <see cref="Use"/>, the store is the file <see cref="PreferencesStore.FileName"/>
-/// in the <see cref="DataFolder"/> (opened again if the data folder changes).
+/// in the <see cref="DataFolder"/> (opened again if the data folder changes); when the data folder cannot be written
+/// the file is only read and changes stay in memory.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -16,7 +17,7 @@ public static class PlayerPrefs
         {
             if (chosen is not null) return chosen;
             string path = DataFolder.File(PreferencesStore.FileName);
-            if (opened is null || opened.FilePath != path) opened = PreferencesStore.Open(path);
+            if (opened is null || opened.FilePath != path) opened = PreferencesStore.Open(path, writeToFile: DataFolder.Writable);
             return opened;
         }
     }

@@ -5,8 +5,10 @@ namespace Nelvi.Platform;
 /// <summary>
 /// A key-value store of integers, floats and strings kept as one JSON file. Each key holds one value of one kind;
 /// setting a key replaces whatever it held. Every change is written to the file at once (atomically).
-/// A file that cannot be read is moved aside (its name plus <see cref="CorruptSuffix"/>), an error is logged
-/// and the store starts empty.
+/// A file that cannot be read is kept aside (its name plus <see cref="CorruptSuffix"/>, the ones kept before it
+/// numbered, see <see cref="KeptAside"/>), an error is logged and the store starts empty.
+/// A float is always finite: a non-finite one in the file is dropped (its key then reads as the caller's default)
+/// and setting one removes the key.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -15,18 +17,26 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
-    /// <summary>The file the store is kept in; null for a store held only in memory.</summary>
+    /// <summary>The file the store is read from; null for a store held only in memory.</summary>
     public string? FilePath { get; }
 
-    private PreferencesStore(string? filePath) => FilePath = filePath;
+    /// <summary>False when changes stay in memory and are never written to <see cref="FilePath"/>.</summary>
+    public bool WritesToFile { get; }
+
+    private PreferencesStore(string? filePath, bool writesToFile)
+    {
+        FilePath = filePath;
+        WritesToFile = filePath is not null && writesToFile;
+    }
 
     /// <summary>A store held only in memory (tools and tests).</summary>
-    public static PreferencesStore InMemory() => new(null);
+    public static PreferencesStore InMemory() => new(null, false);
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store.</summary>
-    public static PreferencesStore Open(string filePath)
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store. With
+    /// <paramref name="writeToFile"/> false the file is only read (a folder that cannot be written): changes stay in memory.</summary>
+    public static PreferencesStore Open(string filePath, bool writeToFile = true)
     {
-        var store = new PreferencesStore(Path.GetFullPath(filePath));
+        var store = new PreferencesStore(Path.GetFullPath(filePath), writeToFile);
         store.Load();
         return store;
     }
@@ -41,7 +51,18 @@ public sealed class PreferencesStore
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a finite <paramref name="value"/>; a NaN or infinity is not kept: the key is removed and a warning logged.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsFinite(value))
+        {
+            Set(key, value);
+            return;
+        }
+        Log.Warning($"preference '{key}' was given {value}; the key is removed");
+        DeleteKey(key);
+    }
+
     public void SetString(string key, string value) => Set(key, value);
 
     public void DeleteKey(string key)
@@ -59,7 +80,7 @@ public sealed class PreferencesStore
     /// A failed write is logged; the values stay in memory.</summary>
     public void Save()
     {
-        if (FilePath is null) return;
+        if (!WritesToFile || FilePath is null) return;
         try { AtomicFile.WriteAllText(FilePath, JsonRecords.Serialize(ToFileForm(), pretty: true)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,17 +127,19 @@ public sealed class PreferencesStore
         {
             var form = JsonRecords.ReadFile<FileForm>(path);
             foreach (var (k, v) in form.ints ?? new()) values[k] = v;
-            foreach (var (k, v) in form.floats ?? new()) values[k] = v;
+            foreach (var (k, v) in form.floats ?? new())
+            {
+                if (float.IsFinite(v)) values[k] = v;
+                else Log.Warning($"preferences file {path}: '{k}' holds {v}; dropped");
+            }
             foreach (var (k, v) in form.strings ?? new())
                 if (v is not null) values[k] = v;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             values.Clear();
-            string aside = path + CorruptSuffix;
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved)"; }
-            Log.Error($"preferences file {path} could not be read ({e.Message}); kept as {aside}, starting empty");
+            string? aside = WritesToFile ? KeptAside.Keep(path, CorruptSuffix) : null;
+            Log.Error($"preferences file {path} could not be read ({e.Message}); {(aside is null ? "left where it is" : "kept as " + aside)}, starting empty");
         }
     }
 }

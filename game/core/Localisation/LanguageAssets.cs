@@ -27,23 +27,27 @@ public static class LanguageAssets
 
     /// <summary>
     /// The asset of that language. An empty key, or one with no asset, logs an error and gives the English asset.
-    /// A missing English asset, a broken file or a name used by two files throws <see cref="InvalidDataException"/>.
+    /// A missing or unreadable English asset, a broken file or a name used by two files throws
+    /// <see cref="InvalidDataException"/> naming the file.
     /// </summary>
     public static LanguageScriptable Load(string? languageName)
     {
         string root = Path.Combine(NelviGame.ContentRoot, "assets");
         string? path = string.IsNullOrEmpty(languageName) ? null : Find(root, languageName);
-        if (path is null)
+        if (path is not null)
         {
-            Log.Error($"No language asset named '{languageName}'; using {Fallback}");
-            languageName = Fallback;
-            path = Find(root, Fallback) ?? throw new InvalidDataException($"no language asset named '{Fallback}' under {root}");
+            lock (gate)
+            {
+                if (!loaded.TryGetValue(path, out var asset)) loaded[path] = asset = Read(path, languageName!);
+                return asset;
+            }
         }
-        lock (gate)
-        {
-            if (!loaded.TryGetValue(path, out var asset)) loaded[path] = asset = Read(path, languageName!);
-            return asset;
-        }
+        if (languageName == Fallback)
+            throw new InvalidDataException($"{Path.Combine(root, "languages", Fallback + Suffix)}: the {Fallback} language record is missing " +
+                                           $"(no {Fallback + Suffix} under {root}); the game needs it for its texts");
+        var fallback = Load(Fallback); // the error names the English file when that cannot be had either
+        Log.Error($"No language asset named '{languageName}'; using {Fallback}");
+        return fallback;
     }
 
     private static string? Find(string root, string name)
@@ -68,7 +72,7 @@ public static class LanguageAssets
                 AllowDuplicateProperties = false,
             });
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{path}: an asset file holds an object");
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("an asset file holds an object");
             var asset = new LanguageScriptable { name = name };
             foreach (var property in root.EnumerateObject())
             {
@@ -78,17 +82,17 @@ public static class LanguageAssets
                         break;
                     case nameof(LanguageScriptable.myLanguageData):
                         asset.myLanguageData = property.Value.Deserialize<LanguageData>(options)
-                            ?? throw new InvalidDataException($"{path}: field '{property.Name}' is null");
+                            ?? throw new InvalidDataException($"field '{property.Name}' is null");
                         break;
                     default:
-                        throw new InvalidDataException($"{path}: field '{property.Name}': not a field of a {nameof(LanguageScriptable)}");
+                        throw new InvalidDataException($"field '{property.Name}': not a field of a {nameof(LanguageScriptable)}");
                 }
             }
             return asset;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
+            throw new InvalidDataException($"{path}: the {name} language record cannot be read: {e.Message}", e);
         }
     }
 }
