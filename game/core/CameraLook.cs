@@ -53,7 +53,7 @@ public sealed class CameraLook : SceneScript
 
     protected override void Start()
     {
-        m_CameraTransform = Camera.main?.transform;
+        m_CameraTransform = Camera.main is { } cam && cam ? cam.transform : null;
         if (!m_CameraTransform) Log.Error("Can't find any main camera in scene!\n(Set your camera tag as MainCamera)");
         OnChangeSettings();
         m_Sensitivity *= 0.1f * JsonSaveSystem.CurrentSettings.MouseSensitivity;

@@ -72,11 +72,11 @@ public class FlowManager : SceneScript, ISceneCheck
         var hub = GameManager.Instance;
         if (hub)
         {
-            player ??= hub!.Player;
-            enemy ??= hub.EnemyRef;
+            if (!player) player = hub.Player;
+            if (!enemy) enemy = hub.EnemyRef;
         }
-        itemMan ??= ItemManager.Instance;
-        soundMan ??= SoundManager.Instance;
+        if (!itemMan) itemMan = ItemManager.Instance;
+        if (!soundMan) soundMan = SoundManager.Instance;
         if (itemMan) prevItemCount = itemMan!.countItems;
         foreach (var off in new[] { umbrella, hangingBellSystem, nazarBattu, ganeshJiMurti, creepyDoorReplacement, smashDoor }) Show(off, false);
         Show(nelviCreepyDoor, true);
@@ -220,7 +220,7 @@ public class FlowManager : SceneScript, ISceneCheck
         int lives = player ? player!.Lives : -1;
         if (lives == 2)
         {
-            Analytics.Instance?.BricksPuzzleSpawned();
+            if (Analytics.Instance) Analytics.Instance.BricksPuzzleSpawned();
             Show(brickPuzzleActivate, true);
             foreach (var off in new[] { nelviObject, lockedDoor, umbrella }) Show(off, false);
             Show(normalDoor, true);
@@ -343,12 +343,12 @@ public class FlowManager : SceneScript, ISceneCheck
         if (best < SpeedrunLimitSeconds) UnlockAchievement(6);
         if (nightmare) UnlockAchievement(7);
         if (player && !player!.playerUsedAnyHidingSpot) UnlockAchievement(4);
-        Analytics.Instance?.GameFinished();
+        if (Analytics.Instance) Analytics.Instance.GameFinished();
     }
 
     private void UmbrellaRoom()
     {
-        Analytics.Instance?.UmbrellaPuzzleSpawned();
+        if (Analytics.Instance) Analytics.Instance.UmbrellaPuzzleSpawned();
         secondSpawnRoom();
     }
 
@@ -361,7 +361,7 @@ public class FlowManager : SceneScript, ISceneCheck
             else player.spawnPointsForPlayer.Add(spawnPointCave!);
         }
         if (Difficulty != 3) Show(nelviObject, false);
-        Analytics.Instance?.UndergroundPuzzleSpawned();
+        if (Analytics.Instance) Analytics.Instance.UndergroundPuzzleSpawned();
     }
 
     private void DrawJumpscares()

@@ -76,6 +76,6 @@ public class BrickManager : SceneScript
         JsonSaveSystem.CurrentSettings.escapedBricksTrap = true;
         JsonSaveSystem.SaveToJson();
         if (GameManager.Instance) GameManager.Instance.CheckAndSaveTrapAchievements();
-        Analytics.Instance?.BricksPuzzleSolved();
+        if (Analytics.Instance) Analytics.Instance.BricksPuzzleSolved();
     }
 }

@@ -153,7 +153,7 @@ public class ItemManager : SceneScript
     {
         ResetList();
         int index = ItemFindFromExistingList(nameOfItem);
-        GameManager.Instance.CurrentlyHoldingItemPicker?.DropCourtyard();
+        if (GameManager.Instance.CurrentlyHoldingItemPicker) GameManager.Instance.CurrentlyHoldingItemPicker.DropCourtyard();
         itemCanvasNote(nameOfItem);
         return index;
     }
