@@ -116,7 +116,7 @@ public sealed class GameManager : SceneScript
     internal void ApplyRenderSettings(int quality)
     {
         if (quality is < 0 or > 3) return;
-        bool nightmare = JsonSaveSystem.CurrentSettings.DifficultyIndex == 3;
+        bool nightmare = DifficultyData.Current.NightmareLighting;
         bool linear = quality <= 1;
 
         float farClip = isOuterArea && quality != 2 ? 20f : quality == 0 && !nightmare ? 10f : 15f;

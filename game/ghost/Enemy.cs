@@ -122,7 +122,7 @@ public partial class Enemy : SceneScript
     /// <summary>The one marker that noise reports move (created at the first report).</summary>
     public Transform? NoiseMarker => noiseMarker ? noiseMarker!.transform : null;
 
-    private bool Nightmare => JsonSaveSystem.CurrentSettings.DifficultyIndex == 3;
+    private bool Nightmare => DifficultyData.Current.FiercerChases;
 
     protected override void OnEnable()
     {
@@ -362,7 +362,7 @@ public partial class Enemy : SceneScript
     /// <paramref name="bellHit"/> has no effect.</summary>
     public void GoToTriggerCalling(Transform currentLocation, bool bellHit)
     {
-        if (JsonSaveSystem.CurrentSettings.DifficultyIndex == 0) return;
+        if (!DifficultyData.Current.GhostHunts) return;
         var marker = PlaceNoiseMarker(currentLocation.position);
 
         if (!GoToTrigger && !isScreamSoundPlayedOnce)
