@@ -40,8 +40,7 @@ public sealed class ItemRig : IDisposable
     public ItemRig(int difficulty = 1, Action<ItemRig>? tune = null)
     {
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
-        LanguageManager.GeneralData = new LanguageData
-            { AlreadyHolding = "Hands full", Headhunted = "Hunted", HoldEToPlace = "Hold to place" };
+        LanguageManager.GeneralData = new LanguageData { AlreadyHolding = "Hands full", Headhunted = "Hunted", HoldEToPlace = "Hold to place" };
         var source = new CodeSceneSource().Add(SceneName, b => { Build(b); tune?.Invoke(this); }).Add("Final Video", _ => { });
         Host = new HeadlessHost(source, NelviGame.Configure);
         Assert.True(Host.Load(SceneName));

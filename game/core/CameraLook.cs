@@ -34,14 +34,14 @@ public sealed class CameraLook : SceneScript
     /// <summary>Easing rate of <see cref="LookAtObject"/>, per second.</summary>
     public const float ForcedLookRate = 10f;
 
-    private readonly List<int> m_AvailableTouchesId = new();
-    private Func<Touch, bool> m_IsTouchAvailable;
+    private readonly List<int> availableTouchesId = new();
+    private Func<Touch, bool> isTouchAvailable;
     private Vector2 delta;
 
-    public CameraLook() => m_IsTouchAvailable = IsFirst;
+    public CameraLook() => isTouchAvailable = IsFirst;
 
     /// <summary>The recorded fingers, in the order they came down.</summary>
-    public IReadOnlyList<int> RecordedFingers => m_AvailableTouchesId;
+    public IReadOnlyList<int> RecordedFingers => availableTouchesId;
 
     /// <summary>The drag gathered this frame, in pixels.</summary>
     public Vector2 Delta => delta;
@@ -53,7 +53,7 @@ public sealed class CameraLook : SceneScript
 
     protected override void Start()
     {
-        m_CameraTransform = Camera.main?.transform;
+        m_CameraTransform = Camera.main is { } cam && cam ? cam.transform : null;
         if (!m_CameraTransform) Log.Error("Can't find any main camera in scene!\n(Set your camera tag as MainCamera)");
         OnChangeSettings();
         m_Sensitivity *= 0.1f * JsonSaveSystem.CurrentSettings.MouseSensitivity;
@@ -65,12 +65,12 @@ public sealed class CameraLook : SceneScript
     {
         invertX = m_InvertX ? -1f : 1f;
         invertY = m_InvertY ? -1f : 1f;
-        m_IsTouchAvailable = m_TouchDetectMode switch
+        isTouchAvailable = m_TouchDetectMode switch
         {
             TouchDetectMode.FirstTouch => IsFirst,
             TouchDetectMode.LastTouch => IsLast,
             TouchDetectMode.All => IsRecorded,
-            _ => m_IsTouchAvailable,
+            _ => isTouchAvailable,
         };
     }
 
@@ -80,9 +80,9 @@ public sealed class CameraLook : SceneScript
         if (v is >= 0 and <= 2) m_TouchDetectMode = (TouchDetectMode)(2 - v);
     }
 
-    private bool IsFirst(Touch t) => m_AvailableTouchesId.Count > 0 && m_AvailableTouchesId[0] == t.fingerId;
-    private bool IsLast(Touch t) => m_AvailableTouchesId.Count > 0 && m_AvailableTouchesId[^1] == t.fingerId;
-    private bool IsRecorded(Touch t) => m_AvailableTouchesId.Contains(t.fingerId);
+    private bool IsFirst(Touch t) => availableTouchesId.Count > 0 && availableTouchesId[0] == t.fingerId;
+    private bool IsLast(Touch t) => availableTouchesId.Count > 0 && availableTouchesId[^1] == t.fingerId;
+    private bool IsRecorded(Touch t) => availableTouchesId.Contains(t.fingerId);
 
     private static float Divider() =>
         GameManager.Instance && GameManager.Instance.screenCenter ? GameManager.Instance.screenCenter!.position.X : TouchInput.ScreenSize.X * 0.5f;
@@ -97,10 +97,10 @@ public sealed class CameraLook : SceneScript
         {
             var t = touches[i];
             if (t.position.X <= divider || TouchInput.IsPointerOverUI(t.fingerId)) continue;
-            if (t.phase == TouchPhase.Began && m_AvailableTouchesId.Count <= m_TouchLimit) m_AvailableTouchesId.Add(t.fingerId);
-            if (m_AvailableTouchesId.Count == 0) continue;
-            if (m_IsTouchAvailable(t)) delta += t.deltaPosition;
-            if (t.phase == TouchPhase.Ended) m_AvailableTouchesId.Remove(t.fingerId);
+            if (t.phase == TouchPhase.Began && availableTouchesId.Count <= m_TouchLimit) availableTouchesId.Add(t.fingerId);
+            if (availableTouchesId.Count == 0) continue;
+            if (isTouchAvailable(t)) delta += t.deltaPosition;
+            if (t.phase == TouchPhase.Ended) availableTouchesId.Remove(t.fingerId);
         }
     }
 

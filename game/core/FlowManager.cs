@@ -55,7 +55,7 @@ public class FlowManager : SceneScript, ISceneCheck
     public float jumpscaresFrequency = 4f;
     public float gameTimer;
 
-    private static int Difficulty => JsonSaveSystem.CurrentSettings.DifficultyIndex;
+    private static DifficultyData Row => DifficultyData.Current;
 
     public void CheckScene(SceneProblems problems)
     {
@@ -72,11 +72,11 @@ public class FlowManager : SceneScript, ISceneCheck
         var hub = GameManager.Instance;
         if (hub)
         {
-            player ??= hub!.Player;
-            enemy ??= hub.EnemyRef;
+            if (!player) player = hub.Player;
+            if (!enemy) enemy = hub.EnemyRef;
         }
-        itemMan ??= ItemManager.Instance;
-        soundMan ??= SoundManager.Instance;
+        if (!itemMan) itemMan = ItemManager.Instance;
+        if (!soundMan) soundMan = SoundManager.Instance;
         if (itemMan) prevItemCount = itemMan!.countItems;
         foreach (var off in new[] { umbrella, hangingBellSystem, nazarBattu, ganeshJiMurti, creepyDoorReplacement, smashDoor }) Show(off, false);
         Show(nelviCreepyDoor, true);
@@ -85,7 +85,7 @@ public class FlowManager : SceneScript, ISceneCheck
         var data = JsonSaveSystem.CurrentSettings;
         jumpscaresFrequency = data.isOnceDead ? ContinuedJumpscares : NormalJumpscares;
         if (initialSpawnPoints.Length == 0) Log.Error($"FlowManager '{name}': initialSpawnPoints is empty");
-        if (Difficulty is 1 or 2) DrawJumpscares();
+        if (Row.DrawsJumpscares) DrawJumpscares();
 
         data.isContinueActive = true;
         JsonSaveSystem.SaveToJson();
@@ -93,9 +93,8 @@ public class FlowManager : SceneScript, ISceneCheck
 
         foreach (var scare in nelviJumpscaresList) Show(scare, true);
         if (data.isOnceDead && data.isUndergroundUnlocked) nelviSpawnTime = GameRandom.Range(0f, 2f);
-        if (Difficulty == 3) DisableJumpscaredInNightmareMode();
-        else Show(nelviObject, false);
-        if (Difficulty == 0) DisableJumpscaredInNightmareMode();
+        if (!Row.GhostOutFromStart) Show(nelviObject, false);
+        if (!Row.DrawsJumpscares) DisableJumpscaredInNightmareMode();
     }
 
     protected override void Update()
@@ -110,25 +109,13 @@ public class FlowManager : SceneScript, ISceneCheck
     /// <summary>The ghost's speeds and spawn delay for the saved difficulty.</summary>
     public void difficultyBasedChanges()
     {
-        switch (Difficulty)
+        var row = Row;
+        if (row.TimedSpawn is { } delay) nelviSpawnTime = delay.Draw();
+        SetSpeeds(row.GhostIdleSpeed, row.GhostChaseSpeed, row.GhostGoToSpeed);
+        if (!row.GhostHunts)
         {
-            case 0:
-                SetSpeeds(1f, 2.5f, 2.5f);
-                Show(sleepingNelvi, true);
-                Show(nelviFaintCrying, false);
-                break;
-            case 1:
-                nelviSpawnTime = GameRandom.Range(10, 20);
-                SetSpeeds(1.3f, 3f, 3f);
-                break;
-            case 2:
-                nelviSpawnTime = 5f;
-                SetSpeeds(1.5f, 3.5f, 3.5f);
-                break;
-            case 3:
-                nelviSpawnTime = 3f;
-                SetSpeeds(2f, 4f, null);
-                break;
+            Show(sleepingNelvi, true);
+            Show(nelviFaintCrying, false);
         }
     }
 
@@ -158,7 +145,7 @@ public class FlowManager : SceneScript, ISceneCheck
     /// <summary>The single timed spawn (not on Easy).</summary>
     public void timeBasedSpawner()
     {
-        if (Difficulty == 0) return;
+        if (Row.TimedSpawn is null) return;
         startTime += Time.deltaTime;
         if (startTime > nelviSpawnTime && !noSpawnCheck && !IsGhostActive)
         {
@@ -220,7 +207,7 @@ public class FlowManager : SceneScript, ISceneCheck
         int lives = player ? player!.Lives : -1;
         if (lives == 2)
         {
-            Analytics.Instance?.BricksPuzzleSpawned();
+            if (Analytics.Instance) Analytics.Instance.BricksPuzzleSpawned();
             Show(brickPuzzleActivate, true);
             foreach (var off in new[] { nelviObject, lockedDoor, umbrella }) Show(off, false);
             Show(normalDoor, true);
@@ -292,15 +279,15 @@ public class FlowManager : SceneScript, ISceneCheck
             case 6:
                 Show(nelviFaintCrying, false);
                 SetDialogue(s => s.DialogueBeforeTwoItems, l => l.DialogueBeforeTwoItemsSubtitle);
-                if (Difficulty == 3) nelviSpawnChance(100f);
+                if (Row.GhostOutFromStart) nelviSpawnChance(100f);
                 break;
             case 5:
                 if (GameRandom.Range(0, 100) < 30) Show(nelviCreepyPhoto, true);
                 PlayOnce(soundMan ? soundMan!.SFXSource : null, nelviGrunt);
                 if (!IsGhostActive) PlayOnce(soundMan ? soundMan!.SFXSource : null, nelviScream);
                 if (enemy && courtyardLocation) enemy!.GoToTriggerCalling(courtyardLocation!, false);
-                if (Difficulty == 3) Invoke(nameof(nelviChaseSwitcher), NightmareChaseDelay);
-                if (Difficulty != 0) nelviSpawnChance(100f);
+                if (Row.CallsBecomeChases) Invoke(nameof(nelviChaseSwitcher), NightmareChaseDelay);
+                if (Row.GhostHunts) nelviSpawnChance(100f);
                 break;
             case 4:
                 SetDialogue(s => s.DialogueTwoToFourItems, l => l.DialogueTwoToFourItemsSubtitle);
@@ -332,23 +319,23 @@ public class FlowManager : SceneScript, ISceneCheck
         data.isOnceDead = false;
         data.isUndergroundUnlocked = false;
         data.ReadOuterNote = false;
-        bool nightmare = Difficulty == 3;
+        bool nightmare = Row.NightmareRecords;
         if (nightmare) data.NightmareModeTimer = MathF.Min(data.NightmareModeTimer, gameTimer);
         else data.NormalModeTimer = MathF.Min(data.NormalModeTimer, gameTimer);
         JsonSaveSystem.SaveToJson();
         Show(ganeshJiMurti, false);
         if (player && player!.Lives == 3) UnlockAchievement(0);
-        if (Difficulty == 2) UnlockAchievement(1);
+        if (Row.HardModeAchievement) UnlockAchievement(1);
         float best = nightmare ? data.NightmareModeTimer : data.NormalModeTimer;
         if (best < SpeedrunLimitSeconds) UnlockAchievement(6);
         if (nightmare) UnlockAchievement(7);
         if (player && !player!.playerUsedAnyHidingSpot) UnlockAchievement(4);
-        Analytics.Instance?.GameFinished();
+        if (Analytics.Instance) Analytics.Instance.GameFinished();
     }
 
     private void UmbrellaRoom()
     {
-        Analytics.Instance?.UmbrellaPuzzleSpawned();
+        if (Analytics.Instance) Analytics.Instance.UmbrellaPuzzleSpawned();
         secondSpawnRoom();
     }
 
@@ -360,8 +347,8 @@ public class FlowManager : SceneScript, ISceneCheck
             if (player!.spawnPointsForPlayer.Count > 0) player.spawnPointsForPlayer[0] = spawnPointCave!;
             else player.spawnPointsForPlayer.Add(spawnPointCave!);
         }
-        if (Difficulty != 3) Show(nelviObject, false);
-        Analytics.Instance?.UndergroundPuzzleSpawned();
+        if (!Row.GhostOutFromStart) Show(nelviObject, false);
+        if (Analytics.Instance) Analytics.Instance.UndergroundPuzzleSpawned();
     }
 
     private void DrawJumpscares()

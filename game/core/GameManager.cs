@@ -51,8 +51,9 @@ public sealed class GameManager : SceneScript
 
     protected override void Start()
     {
-        if (isOuterArea) Analytics.Instance?.OuterAreaEntered();
-        else Analytics.Instance?.HaveliEntered();
+        var analytics = Analytics.Instance;
+        if (analytics && isOuterArea) analytics.OuterAreaEntered();
+        else if (analytics) analytics.HaveliEntered();
         SetQualityChanges();
     }
 
@@ -67,11 +68,11 @@ public sealed class GameManager : SceneScript
         var hints = MobileHints.Instance;
         switch (itemType)
         {
-            case GlobalConstants.RECIPE_ITEM.Ganesh: hints?.PickedGaneshMurti(); break;
-            case GlobalConstants.RECIPE_ITEM.NazarBattu: hints?.PickedNazarBattu(); break;
-            case GlobalConstants.RECIPE_ITEM.Smudge: hints?.PickedSmudgeStick(); break;
+            case GlobalConstants.RECIPE_ITEM.Ganesh: if (hints) hints.PickedGaneshMurti(); break;
+            case GlobalConstants.RECIPE_ITEM.NazarBattu: if (hints) hints.PickedNazarBattu(); break;
+            case GlobalConstants.RECIPE_ITEM.Smudge: if (hints) hints.PickedSmudgeStick(); break;
             case GlobalConstants.RECIPE_ITEM.Umbrella: break;
-            default: hints?.PickedRecipeItem(); break;
+            default: if (hints) hints.PickedRecipeItem(); break;
         }
         Player.handCam.gameObject.SetActive(true);
         CurrentlyHoldingItem = itemType;
@@ -82,7 +83,7 @@ public sealed class GameManager : SceneScript
     public void ItemDropped()
     {
         Player.handCam.gameObject.SetActive(false);
-        MobileHints.Instance?.EmptyHands();
+        if (MobileHints.Instance) MobileHints.Instance.EmptyHands();
         CurrentlyHoldingItemPicker = null;
         CurrentlyHoldingItem = GlobalConstants.RECIPE_ITEM.None;
     }
@@ -115,7 +116,7 @@ public sealed class GameManager : SceneScript
     internal void ApplyRenderSettings(int quality)
     {
         if (quality is < 0 or > 3) return;
-        bool nightmare = JsonSaveSystem.CurrentSettings.DifficultyIndex == 3;
+        bool nightmare = DifficultyData.Current.NightmareLighting;
         bool linear = quality <= 1;
 
         float farClip = isOuterArea && quality != 2 ? 20f : quality == 0 && !nightmare ? 10f : 15f;

@@ -38,10 +38,10 @@ public class LiveSystem : SceneScript
         var hub = GameManager.Instance;
         if (hub)
         {
-            playerref ??= hub.Player;
-            enemyref ??= hub.EnemyRef;
+            if (!playerref) playerref = hub.Player;
+            if (!enemyref) enemyref = hub.EnemyRef;
         }
-        ui ??= UIManager.Instance;
+        if (!ui) ui = UIManager.Instance;
         foreach (var sequence in Sequences) Show(sequence, false);
     }
 

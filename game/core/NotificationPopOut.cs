@@ -12,7 +12,7 @@ public sealed class NotificationPopOut : SceneScript
 
     protected override void Start()
     {
-        anim = GetComponent<Animator>() ?? gameObject.AddComponent<Animator>();
+        anim = GetComponent<Animator>() is { } own && own ? own : gameObject.AddComponent<Animator>();
         anim.controller ??= HudAnimations.PopUp();
         notificationText = GetComponentInChildren<TextLabel>(includeInactive: true);
     }

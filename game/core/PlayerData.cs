@@ -23,7 +23,8 @@ public sealed class PlayerData
     /// <summary>"English", "Hindi" or "Marathi"; null only in a record that has not been loaded.</summary>
     public string? selectedLanguage;
     public int VSyncState;
-    /// <summary>0 Easy, 1 Medium, 2 Hard, 3 Nightmare.</summary>
+    /// <summary>The <see cref="Difficulty"/> by its number: 0 Easy, 1 Medium, 2 Hard, 3 Nightmare (stored files keep the
+    /// number); code reads its row, <see cref="DifficultyData.Current"/>.</summary>
     public int DifficultyIndex = 1;
     public bool isContinueActive;
     public bool isOnceDead;

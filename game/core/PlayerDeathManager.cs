@@ -36,18 +36,18 @@ public class PlayerDeathManager : SceneScript
 
     protected override void Start()
     {
-        soundManager ??= SoundManager.Instance;
+        if (!soundManager) soundManager = SoundManager.Instance;
         var hub = GameManager.Instance;
         if (hub)
         {
-            liveSystem ??= hub!.livesystem;
-            randomGenMan ??= hub.RandomGenMan;
-            flowManager ??= hub.flowManager;
-            player ??= hub.Player;
-            enemyref ??= hub.EnemyRef;
+            if (!liveSystem) liveSystem = hub!.livesystem;
+            if (!randomGenMan) randomGenMan = hub.RandomGenMan;
+            if (!flowManager) flowManager = hub.flowManager;
+            if (!player) player = hub.Player;
+            if (!enemyref) enemyref = hub.EnemyRef;
         }
-        ui ??= UIManager.Instance;
-        if (enemyref) enemyAnimator ??= enemyref!.anim;
+        if (!ui) ui = UIManager.Instance;
+        if (enemyref && !enemyAnimator) enemyAnimator = enemyref.anim;
     }
 
     protected override void OnEnable() => Enemy.NelviKillingPlayer += OnGhostKilling;
@@ -84,13 +84,13 @@ public class PlayerDeathManager : SceneScript
         if (isInBed)
         {
             isInBed = false;
-            enemyAnimator?.SetInteger("isPeekingUnderBed", GameRandom.Range(0, 2));
-            enemyAnimator?.SetBool("PeekUnderBed", true);
+            if (enemyAnimator) enemyAnimator.SetInteger("isPeekingUnderBed", GameRandom.Range(0, 2));
+            if (enemyAnimator) enemyAnimator.SetBool("PeekUnderBed", true);
         }
         else
         {
             isInCupboard = false;
-            enemyAnimator?.SetBool("OpenDrawer", true);
+            if (enemyAnimator) enemyAnimator.SetBool("OpenDrawer", true);
         }
     }
 
@@ -108,7 +108,7 @@ public class PlayerDeathManager : SceneScript
     {
         if (!BeginCatch()) return;
         if (enemyref) enemyref!.isHidingKill = true;
-        ui?.CrosshairColor(new Color(1f, 1f, 1f, 1f));
+        if (ui) ui.CrosshairColor(new Color(1f, 1f, 1f, 1f));
         if (player && player!.TpScriptRef) player.TpScriptRef!.IsHideKilling = true;
         peekTime = 0f;
         if (hiddenIn == "Cupboard") isInCupboard = true;
@@ -123,7 +123,7 @@ public class PlayerDeathManager : SceneScript
         if (deathStepDone) return;
         deathStepDone = true;
         if (liveSystem) liveSystem!.videoPlayerFunc();
-        MobileHints.Instance?.EmptyHands();
+        if (MobileHints.Instance) MobileHints.Instance.EmptyHands();
         if (soundManager) soundManager!.AllAudioSourcePause();
         if (player) player!.Lives = Math.Max(0, player.Lives - 1);
         var data = JsonSaveSystem.CurrentSettings;
@@ -143,7 +143,7 @@ public class PlayerDeathManager : SceneScript
     public virtual void BedKillingReset()
     {
         EndHideKill();
-        enemyAnimator?.SetBool("PeekUnderBed", false);
+        if (enemyAnimator) enemyAnimator.SetBool("PeekUnderBed", false);
     }
 
     /// <summary>End of the cupboard's kill animation.</summary>
@@ -151,9 +151,9 @@ public class PlayerDeathManager : SceneScript
     {
         EndHideKill();
         var spotAnimator = player && player!.HiddenInObjectAnimator ? player.HiddenInObjectAnimator!.GetComponent<Animator>() : null;
-        spotAnimator?.SetBool("isKilling", false);
-        spotAnimator?.SetBool("isHiding", false);
-        enemyAnimator?.SetBool("OpenDrawer", false);
+        if (spotAnimator) spotAnimator.SetBool("isKilling", false);
+        if (spotAnimator) spotAnimator.SetBool("isHiding", false);
+        if (enemyAnimator) enemyAnimator.SetBool("OpenDrawer", false);
     }
 
     /// <summary>The item reset of a death, once: the unplaced items go to new places.</summary>
@@ -183,7 +183,7 @@ public class PlayerDeathManager : SceneScript
         if (ui && ui!.FadeInObject)
         {
             ui.FadeInObject!.SetActive(true);
-            ui.FadeInObject.GetComponent<PlayableDirector>()?.Play();
+            if (ui.FadeInObject.GetComponent<PlayableDirector>() is { } fade && fade) fade.Play();
         }
         if (nelvi && player && player!.Lives is 1 or 2) nelvi!.SetActive(false);
     }
@@ -191,7 +191,7 @@ public class PlayerDeathManager : SceneScript
     private bool BeginCatch()
     {
         if (isEnemyKill) return false;
-        Analytics.Instance?.PlayerDeath();
+        if (Analytics.Instance) Analytics.Instance.PlayerDeath();
         isEnemyKill = true;
         if (player) player!.IsInCourtyard = false;
         if (ui)
@@ -239,5 +239,8 @@ public class PlayerDeathManager : SceneScript
         t.rotation = Quaternion.Slerp(t.rotation, MathUtil.LookRotation(dir), Time.deltaTime * 12f);
     }
 
-    private static void DropHeldItem() => ItemManager.Instance?.DropItems();
+    private static void DropHeldItem()
+    {
+        if (ItemManager.Instance) ItemManager.Instance.DropItems();
+    }
 }

@@ -269,16 +269,16 @@ public class PlayerMovement : SceneScript
         {
             IsSprinting = true;
             Move(dir * sprintSpeed * dt);
-            staminaBar?.DecreaseStamina();
+            if (staminaBar) staminaBar.DecreaseStamina();
             if (speedLines) speedLines!.SetActive(true);
         }
         else
         {
             IsSprinting = false;
             Move(dir * speed * dt);
-            staminaBar?.IncreaseStamina();
+            if (staminaBar) staminaBar.IncreaseStamina();
             if (speedLines) speedLines!.SetActive(false);
-            staminaBar?.DelayAdder();
+            if (staminaBar) staminaBar.DelayAdder();
         }
     }
 

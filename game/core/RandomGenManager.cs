@@ -38,8 +38,8 @@ public class RandomGenManager : SceneScript, ISceneCheck
 
     public void CheckScene(SceneProblems problems)
     {
-        const int hard = 2; // the difficulty whose scatter draws the most shared spots
-        problems.AtLeast(nameof(spawnPointParent), Children(spawnPointParent).Count(), ItemsDrawingASharedSpot(hard), "shared spots for the items that draw one");
+        int most = DifficultyData.All.Max(ItemsDrawingASharedSpot); // the difficulty whose scatter draws the most
+        problems.AtLeast(nameof(spawnPointParent), Children(spawnPointParent).Count(), most, "shared spots for the items that draw one");
         problems.AtLeast(nameof(bookShelfSpawnParent), Children(bookShelfSpawnParent).Count(), Children(bookShelfParent).Count(), "shelf places for the shelves");
     }
 
@@ -47,23 +47,23 @@ public class RandomGenManager : SceneScript, ISceneCheck
     /// items or shelves beyond them stay where they are.</summary>
     private void CheckSpotCounts()
     {
-        int difficulty = JsonSaveSystem.CurrentSettings.DifficultyIndex;
-        int drawn = difficulty == 0 ? 0 : ItemsDrawingASharedSpot(difficulty);
+        var row = DifficultyData.Current;
+        int drawn = row.ItemsOnFirstSpot ? 0 : ItemsDrawingASharedSpot(row);
         if (drawn > spawnPoints.Count) Log.Error($"RandomGenManager '{name}': {drawn} items draw from {spawnPoints.Count} shared spots");
-        else if (difficulty == 0 && spawnPoints.Count == 0 && ItemsDrawingASharedSpot(0) > 0)
+        else if (row.ItemsOnFirstSpot && spawnPoints.Count == 0 && ItemsDrawingASharedSpot(row) > 0)
             Log.Error($"RandomGenManager '{name}': no shared spot for the items");
         int shelves = Children(bookShelfParent).Count(), places = Children(bookShelfSpawnParent).Count();
         if (shelves > places) Log.Error($"RandomGenManager '{name}': {shelves} shelves for {places} places");
     }
 
-    /// <summary>How many of the items lying in the level take a shared spot on <paramref name="difficulty"/> (on Easy
-    /// they all share the first one).</summary>
-    private int ItemsDrawingASharedSpot(int difficulty) => Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, difficulty));
+    /// <summary>How many of the items lying in the level take a shared spot on the difficulty of <paramref name="row"/>
+    /// (on Easy they all share the first one).</summary>
+    private int ItemsDrawingASharedSpot(DifficultyData row) => Children(itemSpawnParent).Count(item => TakesSharedSpot(item.name, row));
 
-    private static bool TakesSharedSpot(string itemName, int difficulty) => itemName switch
+    private static bool TakesSharedSpot(string itemName, DifficultyData row) => itemName switch
     {
         "Prayer Book" or "GangaJal" or "Camphor" or "KalashPot" or "Smudge Stick" or "Najar Battu" or "Ganpati Murti" => false,
-        "Thali" => difficulty == 2,
+        "Thali" => row.PlateOnSharedSpots,
         _ => true,
     };
 
@@ -92,11 +92,11 @@ public class RandomGenManager : SceneScript, ISceneCheck
     {
         if (!spawnHaveliItems) return;
         items.AddRange(Children(itemSpawnParent));
-        int difficulty = JsonSaveSystem.CurrentSettings.DifficultyIndex;
-        foreach (var item in items) Place(item, difficulty);
+        var row = DifficultyData.Current;
+        foreach (var item in items) Place(item, row);
     }
 
-    private void Place(SceneObject item, int difficulty)
+    private void Place(SceneObject item, DifficultyData row)
     {
         switch (item.name)
         {
@@ -107,17 +107,17 @@ public class RandomGenManager : SceneScript, ISceneCheck
             case "Smudge Stick": MoveTo(item, smudgeStickSpawn, rotate: true); break;
             case "Najar Battu": MoveKinematic(item, nazarBattuSpawn); break;
             case "Ganpati Murti": MoveKinematic(item, ganeshMurtiSpawn); break;
-            case "Thali" when difficulty != 2:
+            case "Thali" when !row.PlateOnSharedSpots:
                 if (thaliSpawnPoints.Count > 0) MoveTo(item, thaliSpawnPoints[GameRandom.Range(0, thaliSpawnPoints.Count)], rotate: false);
                 break;
-            default: MoveToSharedSpot(item, difficulty); break;
+            default: MoveToSharedSpot(item, row); break;
         }
     }
 
-    private void MoveToSharedSpot(SceneObject item, int difficulty)
+    private void MoveToSharedSpot(SceneObject item, DifficultyData row)
     {
         if (spawnPoints.Count == 0) return;
-        if (difficulty == 0)
+        if (row.ItemsOnFirstSpot)
         {
             MoveTo(item, spawnPoints[0], rotate: false);
             return;

@@ -125,10 +125,10 @@ public partial class SoundManager : SceneScript
     public void ChantSoundPlay(AudioClip? chantSound) => Once(SFXSource, chantSound);
 
     /// <summary>The door source moves to the door and plays the opening once.</summary>
-    public void DoorOpen(Transform DoorPos) => AtDoor(DoorPos, doorSound);
+    public void DoorOpen(Transform doorPos) => AtDoor(doorPos, doorSound);
 
     /// <summary>The door source moves to the door and plays the closing once.</summary>
-    public void DoorClose(Transform DoorPos) => AtDoor(DoorPos, doorCloseSound);
+    public void DoorClose(Transform doorPos) => AtDoor(doorPos, doorCloseSound);
 
     private void AtDoor(Transform? door, AudioClip? clip)
     {

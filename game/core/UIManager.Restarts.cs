@@ -72,7 +72,10 @@ public sealed partial class UIManager
         if (EnemyRef) EnemyRef!.RelocateToSpawn();
     }
 
-    private static void DropHeldItems() => ItemManager.Instance?.DropItems();
+    private static void DropHeldItems()
+    {
+        if (ItemManager.Instance) ItemManager.Instance.DropItems();
+    }
 
     private void ResetSpawnPoints()
     {

@@ -83,13 +83,13 @@ public sealed partial class UIManager : SceneScript
         staminaBar = StaminaBar.Instance ? StaminaBar.Instance : null;
         if (crosshairObject)
         {
-            crosshairAnim = crosshairObject!.GetComponent<Animator>() ?? crosshairObject.AddComponent<Animator>();
+            crosshairAnim = crosshairObject.GetComponent<Animator>() is { } own && own ? own : crosshairObject.AddComponent<Animator>();
             crosshairAnim.controller ??= HudAnimations.Crosshair();
         }
-        textComponent = LabelOf(text) ?? textComponent;
-        subtitleTextComponent = LabelOf(subtitleObject) ?? subtitleTextComponent;
-        dialogueSubtitleTextComponent = LabelOf(dialogueSubtitleObject) ?? dialogueSubtitleTextComponent;
-        soundSubtitleTextComponent = LabelOf(soundSubtitleObject) ?? soundSubtitleTextComponent;
+        textComponent = LabelOf(text, textComponent);
+        subtitleTextComponent = LabelOf(subtitleObject, subtitleTextComponent);
+        dialogueSubtitleTextComponent = LabelOf(dialogueSubtitleObject, dialogueSubtitleTextComponent);
+        soundSubtitleTextComponent = LabelOf(soundSubtitleObject, soundSubtitleTextComponent);
         idleCrosshairSprite ??= HudAnimations.DotSprite;
         interactCrosshairSprite ??= HudAnimations.RingSprite;
         if (crossHairImg && crossHairImg!.sprite is null) crossHairImg.sprite = IsInteractCrosshair ? interactCrosshairSprite : idleCrosshairSprite;
@@ -100,7 +100,9 @@ public sealed partial class UIManager : SceneScript
         Show(itemInspectionComponents, false);
     }
 
-    private static TextLabel? LabelOf(SceneObject? obj) => obj ? obj!.GetComponentInChildren<TextLabel>(includeInactive: true) : null;
+    /// <summary>The label under <paramref name="obj"/>, or <paramref name="otherwise"/> when it has none.</summary>
+    private static TextLabel? LabelOf(SceneObject? obj, TextLabel? otherwise) =>
+        obj && obj.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label && label ? label : otherwise;
 
     private static void Show(SceneObject? obj, bool shown)
     {
@@ -278,7 +280,7 @@ public sealed partial class UIManager : SceneScript
         Show(itemInspectionComponents, false);
         Show(uiPanel, false);
         LockCursor();
-        SoundManager.Instance?.AllAudioSourcePlay();
+        if (SoundManager.Instance) SoundManager.Instance.AllAudioSourcePlay();
         Show(crosshairObject, true);
         Show(staminaBarSlider, true);
         IsPanelOn = false;

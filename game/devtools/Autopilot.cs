@@ -46,7 +46,7 @@ public sealed class Autopilot
     public ScriptedInput Input => host.Input;
     public PlayerMovement Player => GameManager.Instance.Player;
     public CameraLook Look => GameManager.Instance.MouseLookRef;
-    public Transform Eye => Look.m_CameraTransform ?? Look.transform;
+    public Transform Eye => Look.m_CameraTransform ? Look.m_CameraTransform : Look.transform;
 
     /// <summary>The player's feet.</summary>
     public Vector3 Feet => Player.transform.position - new Vector3(0f, PivotHeight, 0f);

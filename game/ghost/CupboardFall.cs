@@ -13,9 +13,9 @@ public class CupboardFall : SceneScript
 
     protected override void Start()
     {
-        anim = GetComponent<Animator>() ?? anim;
-        tpScript = GetComponent<TPScript>() ?? tpScript;
-        if (tpScript && tpScript!.outline) outline ??= tpScript.outline;
+        if (GetComponent<Animator>() is { } own && own) anim = own;
+        if (GetComponent<TPScript>() is { } spot && spot) tpScript = spot;
+        if (tpScript && tpScript.outline && !outline) outline = tpScript.outline;
     }
 
     /// <summary>The cupboard falls: nobody can hide in it any more and it is no longer highlighted.</summary>
@@ -24,9 +24,12 @@ public class CupboardFall : SceneScript
         if (tpScript) tpScript!.enabled = false;
         if (outline) outline!.enabled = false;
         gameObject.tag = GlobalConstants.TAG_UNTAGGED;
-        anim?.SetTrigger(GlobalConstants.FELLDOWNANIM);
+        if (anim) anim.SetTrigger(GlobalConstants.FELLDOWNANIM);
         Invoke(nameof(fallAudioPlay), FallSoundDelay);
     }
 
-    private void fallAudioPlay() => audioSource?.PlayOneShot(fallClip);
+    private void fallAudioPlay()
+    {
+        if (audioSource) audioSource.PlayOneShot(fallClip);
+    }
 }

@@ -114,7 +114,7 @@ public partial class Enemy : SceneScript
         get => currentState;
         set
         {
-            if (currentState == AIState.Chase && value != AIState.Chase) Analytics.Instance?.ChaseEnded();
+            if (currentState == AIState.Chase && value != AIState.Chase && Analytics.Instance) Analytics.Instance.ChaseEnded();
             currentState = value;
         }
     }
@@ -122,7 +122,7 @@ public partial class Enemy : SceneScript
     /// <summary>The one marker that noise reports move (created at the first report).</summary>
     public Transform? NoiseMarker => noiseMarker ? noiseMarker!.transform : null;
 
-    private bool Nightmare => JsonSaveSystem.CurrentSettings.DifficultyIndex == 3;
+    private bool Nightmare => DifficultyData.Current.FiercerChases;
 
     protected override void OnEnable()
     {
@@ -130,7 +130,7 @@ public partial class Enemy : SceneScript
         CurrentState = AIState.Idle;
         // a stun or a noise from before the ghost was switched off does not outlive it
         isStunned = false;
-        anim?.SetBool(GlobalConstants.ANIM_STUN, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, false);
         GoToTrigger = false;
         IsInGoTo = false;
         Agent = GetComponent<NavMeshAgent>();
@@ -139,14 +139,14 @@ public partial class Enemy : SceneScript
 
     protected override void Start()
     {
-        chaseParticles?.SetActive(false);
+        if (chaseParticles) chaseParticles.SetActive(false);
         if (GameManager.Instance)
         {
             player = GameManager.Instance.Player ? GameManager.Instance.Player : player;
             playerDeathMan = GameManager.Instance.PlayerDeathMan ? GameManager.Instance.PlayerDeathMan : playerDeathMan;
         }
-        soundManager = SoundManager.Instance ?? soundManager;
-        anim = GetComponent<Animator>() ?? anim;
+        if (SoundManager.Instance) soundManager = SoundManager.Instance;
+        if (GetComponent<Animator>() is { } own && own) anim = own;
         if (wavepointParent)
         {
             wavepoints.Clear();
@@ -155,7 +155,7 @@ public partial class Enemy : SceneScript
         var sprintMarker = new SceneObject("SprintGoTo");
         sprintMarker.transform.position = playerTarget.position;
         sprintGoTo = sprintMarker.transform;
-        anim?.SetBool(GlobalConstants.ANIM_KILL, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_KILL, false);
         isDoorOpening = false;
         IsChasing = false;
         isHidingKill = false;
@@ -176,7 +176,7 @@ public partial class Enemy : SceneScript
         Sense();
         if (!isStunned)
         {
-            chaseParticles?.SetActive(IsChasing);
+            if (chaseParticles) chaseParticles.SetActive(IsChasing);
             Decide();
         }
 
@@ -305,7 +305,7 @@ public partial class Enemy : SceneScript
         {
             GoToTrigger = false;
             CurrentState = AIState.GoTo;
-            soundManager?.EnemyChaseSound();
+            if (soundManager) soundManager.EnemyChaseSound();
             if (GoToLocation is not null) lastPointOfContact = GoToLocation.position;
             SetRunningAnimation();
         }
@@ -315,8 +315,8 @@ public partial class Enemy : SceneScript
             if (ArrivedAtNoise())
             {
                 CurrentState = AIState.Idle;
-                anim?.SetBool(GlobalConstants.ANIM_CHASE, false);
-                anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, true);
+                if (anim) anim.SetBool(GlobalConstants.ANIM_CHASE, false);
+                if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, true);
             }
         }
         else if (CatchHolds())
@@ -336,8 +336,8 @@ public partial class Enemy : SceneScript
 
     private void SetRunningAnimation()
     {
-        anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
-        anim?.SetBool(GlobalConstants.ANIM_CHASE, true);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_CHASE, true);
     }
 
     private void RunStateBehaviour()
@@ -346,7 +346,7 @@ public partial class Enemy : SceneScript
         {
             case AIState.Idle: IdleBehaviour(); break;
             case AIState.Chase:
-                Analytics.Instance?.ChaseStarted();
+                if (Analytics.Instance) Analytics.Instance.ChaseStarted();
                 ChaseBehaviour();
                 break;
             case AIState.Investigate: InvestigateBehaviour(); break;
@@ -362,7 +362,7 @@ public partial class Enemy : SceneScript
     /// <paramref name="bellHit"/> has no effect.</summary>
     public void GoToTriggerCalling(Transform currentLocation, bool bellHit)
     {
-        if (JsonSaveSystem.CurrentSettings.DifficultyIndex == 0) return;
+        if (!DifficultyData.Current.GhostHunts) return;
         var marker = PlaceNoiseMarker(currentLocation.position);
 
         if (!GoToTrigger && !isScreamSoundPlayedOnce)
@@ -415,6 +415,6 @@ public partial class Enemy : SceneScript
     private void PlayScream()
     {
         if (scream.Length == 0) return;
-        soundManager?.EnemyTwoDSoundSource?.PlayOneShot(scream[GameRandom.Range(0, scream.Length)]);
+        if (soundManager && soundManager.EnemyTwoDSoundSource) soundManager.EnemyTwoDSoundSource.PlayOneShot(scream[GameRandom.Range(0, scream.Length)]);
     }
 }

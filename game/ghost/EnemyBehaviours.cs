@@ -47,16 +47,16 @@ public partial class Enemy
         RunningToClosestRoom = false;
         isScreamSoundPlayedOnce = false;
         isDialoguePlaying = false;
-        if (!isIdle) soundManager?.EnemyIdleSound();
+        if (!isIdle && soundManager) soundManager.EnemyIdleSound();
 
         if (isDoorOpeningTrigger)
         {
             DoorPause();
             return;
         }
-        soundManager?.EnemyChaseSoundOff();
-        anim?.SetBool(GlobalConstants.ANIM_CHASE, false);
-        anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
+        if (soundManager) soundManager.EnemyChaseSoundOff();
+        if (anim) anim.SetBool(GlobalConstants.ANIM_CHASE, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
         SetPlayback(animMultiplierIdle * enemySpeedIdle);
         SetAgentSpeed(enemySpeedIdle);
         if (Agent && (Agent!.isStopped || Agent.remainingDistance <= 1.5f)) GoToRandomPatrolPoint();
@@ -68,7 +68,7 @@ public partial class Enemy
     private void ChaseBehaviour()
     {
         IsNotIdleDoor = true;
-        soundManager?.EnemyChaseSFX();
+        if (soundManager) soundManager.EnemyChaseSFX();
         IsInGoTo = false;
         RunningToClosestRoom = false;
         isDialoguePlaying = false;
@@ -81,7 +81,7 @@ public partial class Enemy
 
         if (!IsChasing)
         {
-            soundManager?.EnemyChaseSound();
+            if (soundManager) soundManager.EnemyChaseSound();
             PickChaseVariant();
         }
         if (!isScreamSoundPlayedOnce) ChaseScream();
@@ -90,8 +90,8 @@ public partial class Enemy
         SetDestination(playerTarget.position);
         SetPlayback(animMultiplierChase * enemySpeedChase);
         raycastTurret.LookAt(playerTarget);
-        anim?.SetBool(GlobalConstants.ANIM_CHASE, true);
-        anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_CHASE, true);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
         IsChasing = true;
         isIdle = false;
     }
@@ -106,7 +106,7 @@ public partial class Enemy
             blend = r == 2 ? 1f : r == 1 ? 0.5f : 0f;
         }
         else blend = GameRandom.Range(0, 11) <= 6 ? 1f : 0f;
-        anim?.SetFloat(GlobalConstants.ANIM_CHASEBLENDTREE, blend);
+        if (anim) anim.SetFloat(GlobalConstants.ANIM_CHASEBLENDTREE, blend);
     }
 
     private void ChaseScream()
@@ -136,7 +136,7 @@ public partial class Enemy
         IsChasing = false;
 
         distanceFromChasePoint = PathDistance(lastPointOfContact, distanceFromChasePoint);
-        soundManager?.EnemyChaseSoundOff();
+        if (soundManager) soundManager.EnemyChaseSoundOff();
 
         float stopping = Agent ? Agent!.stoppingDistance : 0f;
         if (distanceFromChasePoint >= 1.4f && !reachedLastPlayerPosition)
@@ -193,10 +193,10 @@ public partial class Enemy
         isIdle = false;
         SetAgentSpeed(0f);
         currentAudioPlayTime = 0f;
-        anim?.SetBool(GlobalConstants.ANIM_KILL, true);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_KILL, true);
         if (IsKilling) return;
         IsKilling = true;
-        playerDeathMan?.EnemyKilling();
+        if (playerDeathMan) playerDeathMan.EnemyKilling();
         RaiseKillingPlayer();
     }
 
@@ -212,10 +212,10 @@ public partial class Enemy
         FacePlayerFlat();
         IsChasing = false;
         isIdle = false;
-        switch (player?.HiddenInObjectName)
+        switch (player ? player.HiddenInObjectName : null)
         {
-            case GlobalConstants.BED_NAME: playerDeathMan?.EnemyKillingHide(GlobalConstants.BED_NAME); break;
-            case GlobalConstants.CUPBOARD_NAME: playerDeathMan?.EnemyKillingHide(GlobalConstants.CUPBOARD_NAME); break;
+            case GlobalConstants.BED_NAME: if (playerDeathMan) playerDeathMan.EnemyKillingHide(GlobalConstants.BED_NAME); break;
+            case GlobalConstants.CUPBOARD_NAME: if (playerDeathMan) playerDeathMan.EnemyKillingHide(GlobalConstants.CUPBOARD_NAME); break;
         }
         RaiseKillingPlayer();
     }
@@ -225,9 +225,9 @@ public partial class Enemy
     {
         IsChasing = false;
         isStunned = true;
-        anim?.SetBool(GlobalConstants.ANIM_STUN, true);
-        soundManager?.EnemyDialogueSource?.PlayOneShot(fallSound);
-        fallParticleEffect?.SetActive(true);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, true);
+        if (soundManager && soundManager.EnemyDialogueSource) soundManager.EnemyDialogueSource.PlayOneShot(fallSound);
+        if (fallParticleEffect) fallParticleEffect.SetActive(true);
         SetAgentSpeed(enemyStunSpeed);
         CurrentState = AIState.Stun;
     }
@@ -237,10 +237,10 @@ public partial class Enemy
     {
         if (isDoorOpening) return;
         isDoorOpening = true;
-        anim?.SetTrigger(GlobalConstants.OPENINGDOORTRIGGER);
+        if (anim) anim.SetTrigger(GlobalConstants.OPENINGDOORTRIGGER);
         SetAgentSpeed(0f);
         await Delay(DoorPauseMs);
-        anim?.SetTrigger(GlobalConstants.OPENINGDOORCOMPLETETRIGGER);
+        if (anim) anim.SetTrigger(GlobalConstants.OPENINGDOORCOMPLETETRIGGER);
         SetAgentSpeed(enemySpeedIdle);
         isDoorOpeningTrigger = false;
         isDoorOpening = false;
@@ -251,11 +251,11 @@ public partial class Enemy
     {
         if (isLookingAround) return;
         isLookingAround = true;
-        anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, true);
-        anim?.SetBool(GlobalConstants.ANIM_CHASE, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, true);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_CHASE, false);
         await Delay(LookAroundMs);
         CurrentState = AIState.Idle;
-        anim?.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_INVESTIGATE, false);
         reachedLastPlayerPosition = false;
         SetAgentSpeed(enemySpeedIdle);
         isLookingAround = false;
@@ -266,7 +266,7 @@ public partial class Enemy
     public void EndStun()
     {
         isStunned = false;
-        anim?.SetBool(GlobalConstants.ANIM_STUN, false);
+        if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, false);
         SetAgentSpeed(enemySpeedIdle);
         CurrentState = AIState.Idle;
     }
@@ -283,26 +283,26 @@ public partial class Enemy
 
     public void EnemyBedLocation()
     {
-        var spot = player?.TpScriptRef;
+        var spot = player ? player.TpScriptRef : null;
         if (spot && spot!.ChasePoint) SetDestination(spot.ChasePoint!.position);
         SetAgentSpeed(3f);
     }
 
     public void CupboardOpen()
     {
-        var hidden = player?.HiddenInObjectAnimator;
-        if (hidden) hidden!.GetComponent<Animator>()?.SetBool(GlobalConstants.ISKILLINGBOOL, true);
+        var hidden = player ? player.HiddenInObjectAnimator : null;
+        if (hidden && hidden.GetComponent<Animator>() is { } hiddenAnim && hiddenAnim) hiddenAnim.SetBool(GlobalConstants.ISKILLINGBOOL, true);
     }
 
     public void BedVideoAnimationTrigger()
     {
-        playerDeathMan?.videoPlayerforKill();
-        playerDeathMan?.BedKillingReset();
+        if (playerDeathMan) playerDeathMan.videoPlayerforKill();
+        if (playerDeathMan) playerDeathMan.BedKillingReset();
     }
 
     public void CupboardVideoAnimationTrigger()
     {
-        playerDeathMan?.videoPlayerforKill();
-        playerDeathMan?.CupboardKillingReset();
+        if (playerDeathMan) playerDeathMan.videoPlayerforKill();
+        if (playerDeathMan) playerDeathMan.CupboardKillingReset();
     }
 }

@@ -26,12 +26,12 @@ public class GaneshMurtiManager : SceneScript
 
     protected override void Start()
     {
-        ganeshMurtiInMandir?.SetActive(false);
-        protectionZone?.SetActive(false);
-        fireParticles?.SetActive(false);
+        if (ganeshMurtiInMandir) ganeshMurtiInMandir.SetActive(false);
+        if (protectionZone) protectionZone.SetActive(false);
+        if (fireParticles) fireParticles.SetActive(false);
         if (!string.IsNullOrEmpty(LanguageManager.GeneralData.SomethingCanBePlaced)) str = LanguageManager.GeneralData.SomethingCanBePlaced;
         ui = UIManager.Instance ? UIManager.Instance : ui;
-        soundMan = SoundManager.Instance ?? soundMan;
+        if (SoundManager.Instance) soundMan = SoundManager.Instance;
         if (!GameManager.Instance) return;
         player = GameManager.Instance.Player ? GameManager.Instance.Player : player;
         enemy = GameManager.Instance.EnemyRef ? GameManager.Instance.EnemyRef : enemy;
@@ -41,16 +41,16 @@ public class GaneshMurtiManager : SceneScript
     {
         if (!other.CompareTag(GlobalConstants.TAG_PLAYER) || isPlaced) return;
         isNear = true;
-        ui?.InteractCrosshair();
+        if (ui) ui.InteractCrosshair();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(GlobalConstants.TAG_PLAYER)) return;
         isNear = false;
-        ui?.IdleCrossHair();
-        ui?.TextDeactivate();
-        ui?.CrosshairColor(Color.white);
+        if (ui) ui.IdleCrossHair();
+        if (ui) ui.TextDeactivate();
+        if (ui) ui.CrosshairColor(Color.white);
     }
 
     protected override void Update()
@@ -62,9 +62,9 @@ public class GaneshMurtiManager : SceneScript
             if (ganeshMurtiInHand && ganeshMurtiInHand!.activeSelf) Place();
             else
             {
-                ui?.TextActivate(str);
-                ui?.CrosshairColor(new Color(1f, 0f, 0f, 1f));
-                soundMan?.FeedbackNoSound();
+                if (ui) ui.TextActivate(str);
+                if (ui) ui.CrosshairColor(new Color(1f, 0f, 0f, 1f));
+                if (soundMan) soundMan.FeedbackNoSound();
             }
         }
         if (isNear && enemy && (enemy!.IsKilling || enemy.isHidingKill)) isNear = false;
@@ -73,20 +73,20 @@ public class GaneshMurtiManager : SceneScript
     private void Place()
     {
         isPlaced = true;
-        ganeshMurtiInMandir?.SetActive(true);
-        ui?.TextDeactivate();
-        ui?.CrosshairColor(Color.white);
-        ui?.IdleCrossHair();
+        if (ganeshMurtiInMandir) ganeshMurtiInMandir.SetActive(true);
+        if (ui) ui.TextDeactivate();
+        if (ui) ui.CrosshairColor(Color.white);
+        if (ui) ui.IdleCrossHair();
         if (player && player!.ItemContainer is { childCount: > 0 } container)
         {
             var held = container.GetChild(0).gameObject; // the idol: the hand holds one item at a time
             if (held.GetComponent<ItemPicker>() is { } picker && picker) picker.Drop();
             Destroy(held);
         }
-        soundMan?.SFXSource?.PlayOneShot(placeSound);
-        fireParticles?.SetActive(true);
-        protectionZone?.SetActive(true);
-        hightlightCircle?.SetActive(false);
-        particleSystem?.SetActive(false);
+        if (soundMan && soundMan.SFXSource) soundMan.SFXSource.PlayOneShot(placeSound);
+        if (fireParticles) fireParticles.SetActive(true);
+        if (protectionZone) protectionZone.SetActive(true);
+        if (hightlightCircle) hightlightCircle.SetActive(false);
+        if (particleSystem) particleSystem.SetActive(false);
     }
 }

@@ -41,7 +41,7 @@ public class TPScript : Lookable
             player = GameManager.Instance.Player ? GameManager.Instance.Player : player;
             enemy = GameManager.Instance.EnemyRef ? GameManager.Instance.EnemyRef : enemy;
         }
-        objectAnim = GetComponent<Animator>() ?? objectAnim;
+        if (GetComponent<Animator>() is { } own && own) objectAnim = own;
         if (outline) outline!.enabled = false;
         if (Camera.main is { } cam && cam.GetComponent<CameraLook>() is { } look) camScriptRef = look;
     }
@@ -58,7 +58,7 @@ public class TPScript : Lookable
         else if (distance > distanceRequired && IsNear)
         {
             IsNear = false;
-            ui?.IdleCrossHair();
+            if (ui) ui.IdleCrossHair();
         }
 
         if (IsNear) HideAndLeave();
@@ -66,15 +66,15 @@ public class TPScript : Lookable
         if (enemy && enemy!.IsKilling)
         {
             IsNear = false;
-            ui?.IdleCrossHair();
-            pointLight?.SetActive(false);
+            if (ui) ui.IdleCrossHair();
+            if (pointLight) pointLight.SetActive(false);
             SetHighlight(false);
-            ui?.CrosshairEnable();
+            if (ui) ui.CrosshairEnable();
         }
 
         if (IsHideKilling)
         {
-            ui?.IdleCrossHair();
+            if (ui) ui.IdleCrossHair();
             if (!IsInvoking(nameof(hideKillReset))) Invoke(nameof(hideKillReset), HideKillResetDelay);
         }
 
@@ -115,10 +115,10 @@ public class TPScript : Lookable
             Leave(p);
             return;
         }
-        if (!p.IsHiding)
+        if (!p.IsHiding && ui)
         {
-            if (isRayLooking && !IsHideKilling) ui?.InteractCrosshair();
-            else ui?.IdleCrossHair();
+            if (isRayLooking && !IsHideKilling) ui.InteractCrosshair();
+            else ui.IdleCrossHair();
         }
     }
 
@@ -138,17 +138,17 @@ public class TPScript : Lookable
         p.IsHiding = true;
         p.HiddenInObjectName = objectName;
         if (camScriptRef) camScriptRef!.enabled = false;
-        sfxSource?.PlayOneShot(hidingSound);
-        ui?.IdleCrossHair();
-        ui?.CrosshairDisable();
+        if (sfxSource) sfxSource.PlayOneShot(hidingSound);
+        if (ui) ui.IdleCrossHair();
+        if (ui) ui.CrosshairDisable();
         switch (objectName)
         {
             case GlobalConstants.BED_NAME:
-                pointLight?.SetActive(true);
+                if (pointLight) pointLight.SetActive(true);
                 break;
             case GlobalConstants.CUPBOARD_NAME:
-                objectAnim?.SetBool(GlobalConstants.ISHIDINGBOOL, true);
-                pointLight?.SetActive(true);
+                if (objectAnim) objectAnim.SetBool(GlobalConstants.ISHIDINGBOOL, true);
+                if (pointLight) pointLight.SetActive(true);
                 break;
         }
     }
@@ -163,16 +163,16 @@ public class TPScript : Lookable
             camScriptRef!.enabled = true;
             if (BPoint) camScriptRef.LookAtObject(BPoint!);
         }
-        sfxSource?.PlayOneShot(gettingOutSound);
-        ui?.CrosshairEnable();
+        if (sfxSource) sfxSource.PlayOneShot(gettingOutSound);
+        if (ui) ui.CrosshairEnable();
         switch (objectName)
         {
             case GlobalConstants.BED_NAME:
-                pointLight?.SetActive(false);
+                if (pointLight) pointLight.SetActive(false);
                 break;
             case GlobalConstants.CUPBOARD_NAME:
-                objectAnim?.SetBool(GlobalConstants.ISHIDINGBOOL, false);
-                pointLight?.SetActive(false);
+                if (objectAnim) objectAnim.SetBool(GlobalConstants.ISHIDINGBOOL, false);
+                if (pointLight) pointLight.SetActive(false);
                 break;
         }
     }
@@ -190,10 +190,10 @@ public class TPScript : Lookable
     {
         CancelInvoke(nameof(hideKillReset));
         IsNear = false;
-        ui?.IdleCrossHair();
-        pointLight?.SetActive(false);
+        if (ui) ui.IdleCrossHair();
+        if (pointLight) pointLight.SetActive(false);
         SetHighlight(false);
         outlineActive = false;
-        ui?.CrosshairEnable();
+        if (ui) ui.CrosshairEnable();
     }
 }

@@ -52,7 +52,7 @@ public class BrickManager : SceneScript
     private void ReleaseNelvi()
     {
         thirdBrickFallen = true;
-        var at = JsonSaveSystem.CurrentSettings.DifficultyIndex == 3 ? spawnPoint : nightmareSpawnPoint;
+        var at = DifficultyData.Current.BricksReleaseAtSpawnPoint ? spawnPoint : nightmareSpawnPoint;
         if (!nelviObject) return;
         if (at) nelviObject!.transform.position = at!.position;
         nelviObject!.SetActive(true);
@@ -76,6 +76,6 @@ public class BrickManager : SceneScript
         JsonSaveSystem.CurrentSettings.escapedBricksTrap = true;
         JsonSaveSystem.SaveToJson();
         if (GameManager.Instance) GameManager.Instance.CheckAndSaveTrapAchievements();
-        Analytics.Instance?.BricksPuzzleSolved();
+        if (Analytics.Instance) Analytics.Instance.BricksPuzzleSolved();
     }
 }

@@ -10,7 +10,7 @@ public class ItemFadeOut : SceneScript
 
     protected override void Start()
     {
-        renderer ??= GetComponent<MeshRenderer>();
+        if (!renderer) renderer = GetComponent<MeshRenderer>();
         if (!renderer || renderer!.material is not { } m) return;
         color = m.color;
         color = color with { a = 1f };

@@ -37,7 +37,7 @@ public class ItemInCourtyard : SceneScript
     {
         particleSystem = GetComponentInChildren<ParticleEmitter>(includeInactive: true);
         placeCircle = particleSystem ? particleSystem!.GetComponentInParent<PlaceCircleCourtyard>() : null;
-        placeCircle ??= GetComponentInChildren<PlaceCircleCourtyard>(includeInactive: true);
+        if (!placeCircle) placeCircle = GetComponentInChildren<PlaceCircleCourtyard>(includeInactive: true);
         itemCollider = null;
         ui = UIManager.Instance ? UIManager.Instance : null;
         itemMan = ItemManager.Instance;
@@ -188,8 +188,8 @@ public class ItemInCourtyard : SceneScript
         if (items && items!.countItems > 0) HidePrompt();
         else picker.FinalItemDrop();
         enabled = false;
-        MobileHints.Instance?.ItemPlaced(name);
-        Analytics.Instance?.ItemPlaced(name);
+        if (MobileHints.Instance) MobileHints.Instance.ItemPlaced(name);
+        if (Analytics.Instance) Analytics.Instance.ItemPlaced(name);
         Destroy(picker.gameObject);
     }
 

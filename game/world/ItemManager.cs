@@ -38,8 +38,6 @@ public class ItemManager : SceneScript
     public AudioClip? dropSoundClip;
     public bool isNoTimerItem;
 
-    private static int Difficulty => JsonSaveSystem.CurrentSettings.DifficultyIndex;
-
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -112,7 +110,7 @@ public class ItemManager : SceneScript
         var picker = container ? container!.GetComponentInChildren<ItemPicker>() : null;
         if (!picker) return;
         picker!.Drop();
-        if (Difficulty == 3)
+        if (DifficultyData.Current.HoldTimer)
         {
             if (timerText) timerText!.gameObject.SetActive(false);
             itemTimer = dropTimerLimit;
@@ -153,7 +151,7 @@ public class ItemManager : SceneScript
     {
         ResetList();
         int index = ItemFindFromExistingList(nameOfItem);
-        GameManager.Instance.CurrentlyHoldingItemPicker?.DropCourtyard();
+        if (GameManager.Instance.CurrentlyHoldingItemPicker) GameManager.Instance.CurrentlyHoldingItemPicker.DropCourtyard();
         itemCanvasNote(nameOfItem);
         return index;
     }
@@ -185,15 +183,10 @@ public class ItemManager : SceneScript
     {
         var ghost = GameManager.Instance ? GameManager.Instance.EnemyRef : null;
         if (!ghost) return;
-        switch (Difficulty)
-        {
-            case 3: ghost!.CurrentState = Enemy.AIState.Chase; break;
-            case 0: break;
-            default:
-                if (courtyardGoToPoints.Count == 0) return;
-                ghost!.GoToTriggerCalling(courtyardGoToPoints[GameRandom.Range(0, courtyardGoToPoints.Count)], false);
-                break;
-        }
+        var row = DifficultyData.Current;
+        if (row.CallsBecomeChases) ghost.CurrentState = Enemy.AIState.Chase;
+        else if (row.GhostHunts && courtyardGoToPoints.Count > 0)
+            ghost.GoToTriggerCalling(courtyardGoToPoints[GameRandom.Range(0, courtyardGoToPoints.Count)], false);
     }
 
     /// <summary>Rebuilds every list from the children of its parent, in child order.</summary>

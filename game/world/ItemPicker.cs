@@ -33,7 +33,7 @@ public class ItemPicker : Lookable
     public ItemData? myItemData;
     public List<MeshRenderer> meshRenderersList = new();
 
-    private static bool Easy => JsonSaveSystem.CurrentSettings.DifficultyIndex == 0;
+    private static bool OutlinesItems => DifficultyData.Current.OutlinesItems;
     private bool Held => itemRef && itemRef!.Equipped;
     private bool GhostHunting => enemyRef && (enemyRef!.IsChasing || enemyRef.IsInGoTo);
     private bool GhostKilling => enemyRef && enemyRef!.IsKilling;
@@ -61,7 +61,7 @@ public class ItemPicker : Lookable
         myItemData = LanguageManager.AllItemData.FirstOrDefault(d => gameObject.name.Contains(d.ItemName, StringComparison.Ordinal));
         textString = LanguageManager.GeneralData.AlreadyHolding;
         headhunted = LanguageManager.GeneralData.Headhunted;
-        if (Easy && outline)
+        if (OutlinesItems && outline)
         {
             outline!.OutlineMode = Outline.Mode.OutlineAll;
             outline.enabled = true;
@@ -176,7 +176,7 @@ public class ItemPicker : Lookable
             ResetCrosshair(hidePrompt: true);
             enabledOnce = false;
         }
-        if (!Easy && outline) outline!.enabled = false;
+        if (!OutlinesItems && outline) outline!.enabled = false;
         if (crosshairActive)
         {
             crosshairActive = false;

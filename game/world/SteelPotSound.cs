@@ -10,7 +10,7 @@ public class SteelPotSound : SceneScript
 
     protected override void Start()
     {
-        audioSource ??= GetComponent<AudioSource>();
+        if (!audioSource) audioSource = GetComponent<AudioSource>();
         var hub = GameManager.Instance;
         player = hub ? hub.Player : null;
         mouseLook = hub ? hub.MouseLookRef : null;

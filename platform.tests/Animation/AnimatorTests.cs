@@ -153,7 +153,7 @@ public class AnimatorTests : AnimationTest
     [Fact]
     public void Play_starts_a_state_at_once_and_speeds_multiply()
     {
-        var a = Make(Controller([], State("A", Slide("a", 1f, loop: true)), State("B", Slide("b", 4f)) ));
+        var a = Make(Controller([], State("A", Slide("a", 1f, loop: true)), State("B", Slide("b", 4f))));
         a.controller!.states[1].speed = 2f;
         a.speed = 0.5f;
         a.Play("B", normalizedTime: 0.25f);

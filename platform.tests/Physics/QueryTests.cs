@@ -16,7 +16,7 @@ public class QueryTests
     public void The_nearest_hit_wins_with_its_point_normal_and_distance()
     {
         var (scene, _, _, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         Assert.True(Nelvi.Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 5f, out var hit));
         Assert.Equal("near", hit.gameObject.name);
         Assert.Equal(2.5f, hit.distance, 3);
@@ -32,7 +32,7 @@ public class QueryTests
     public void RaycastAll_lists_each_collider_once_nearest_first_within_range()
     {
         var (scene, _, _, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         var hits = Nelvi.Platform.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 7f);
         Assert.Equal(new[] { "near", "middle" }, hits.Select(h => h.gameObject.name));
         Assert.Equal(new[] { 2.5f, 5.5f }, hits.Select(h => MathF.Round(h.distance, 3)));
@@ -42,7 +42,7 @@ public class QueryTests
     public void Layer_masks_filter_and_the_ignore_raycast_layer_is_skipped_by_default()
     {
         var (scene, near, middle, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         near.gameObject.layer = Layers.NameToLayer("Wall");
         middle.gameObject.layer = Layers.IgnoreRaycast;
 
@@ -72,7 +72,7 @@ public class QueryTests
     public void Triggers_are_hit_or_passed_as_asked(QueryTriggerInteraction interaction, bool globalHitsTriggers, string expected)
     {
         var (scene, near, _, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         near.isTrigger = true;
         bool saved = Nelvi.Platform.Physics.queriesHitTriggers;
         try
@@ -92,7 +92,7 @@ public class QueryTests
     public void Queries_see_a_collider_moved_in_the_same_frame_and_no_longer_see_a_deactivated_one()
     {
         var (scene, near, _, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         scene.Step();
         near.transform.position = new Vector3(0f, 0f, 1f);
         Assert.True(Nelvi.Platform.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -106,7 +106,7 @@ public class QueryTests
     public void A_ray_starting_inside_a_collider_does_not_report_it()
     {
         var (scene, _, _, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         Nelvi.Platform.Physics.Raycast(new Vector3(0f, 0f, 3f), Vector3.UnitZ, out var hit);
         Assert.Equal("middle", hit.gameObject.name);
     }
@@ -160,7 +160,7 @@ public class QueryTests
     public void Sphere_casts_and_overlaps_report_what_they_touch()
     {
         var (scene, near, middle, _) = Corridor();
-        using var _s = scene;
+        using var owned = scene;
         Assert.True(Nelvi.Platform.Physics.SphereCast(new Vector3(0.9f, 0f, 0f), 0.5f, Vector3.UnitZ, out var hit));
         Assert.Equal("near", hit.gameObject.name);
         Assert.Equal(2.5f - MathF.Sqrt(0.5f * 0.5f - 0.4f * 0.4f), hit.distance, 2);

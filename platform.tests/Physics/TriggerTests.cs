@@ -15,37 +15,37 @@ public class TriggerTests
         switch (mover)
         {
             case "controller Move":
-            {
-                var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
-                var cc = scene.Controller("mover", Outside - new Vector3(0f, 1f, 0f));
-                return new Setup(trigger, cc, p => cc.Move(p - cc.transform.position));
-            }
+                {
+                    var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
+                    var cc = scene.Controller("mover", Outside - new Vector3(0f, 1f, 0f));
+                    return new Setup(trigger, cc, p => cc.Move(p - cc.transform.position));
+                }
             case "teleported static box":
-            {
-                var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
-                var box = scene.Box("mover", Outside, new Vector3(0.5f));
-                return new Setup(trigger, box, p => box.transform.position = p);
-            }
+                {
+                    var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
+                    var box = scene.Box("mover", Outside, new Vector3(0.5f));
+                    return new Setup(trigger, box, p => box.transform.position = p);
+                }
             case "teleported kinematic body":
-            {
-                var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
-                var rb = scene.Body("mover", Outside, new Vector3(0.5f));
-                rb.isKinematic = true;
-                return new Setup(trigger, rb, p => rb.transform.position = p);
-            }
+                {
+                    var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
+                    var rb = scene.Body("mover", Outside, new Vector3(0.5f));
+                    rb.isKinematic = true;
+                    return new Setup(trigger, rb, p => rb.transform.position = p);
+                }
             case "teleported controller":
-            {
-                var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
-                var cc = scene.Controller("mover", Outside - new Vector3(0f, 1f, 0f));
-                return new Setup(trigger, cc, p => cc.transform.position = p);
-            }
+                {
+                    var trigger = scene.Box("volume", Inside, new Vector3(2f), trigger: true);
+                    var cc = scene.Controller("mover", Outside - new Vector3(0f, 1f, 0f));
+                    return new Setup(trigger, cc, p => cc.transform.position = p);
+                }
             default:
-            {
-                // here the trigger is what moves, onto a resting box
-                var box = scene.Box("mover", Inside, new Vector3(0.5f));
-                var trigger = scene.Box("volume", Outside, new Vector3(2f), trigger: true);
-                return new Setup(trigger, box, p => trigger.transform.position = p == Inside ? Inside : Outside);
-            }
+                {
+                    // here the trigger is what moves, onto a resting box
+                    var box = scene.Box("mover", Inside, new Vector3(0.5f));
+                    var trigger = scene.Box("volume", Outside, new Vector3(2f), trigger: true);
+                    return new Setup(trigger, box, p => trigger.transform.position = p == Inside ? Inside : Outside);
+                }
         }
     }
 

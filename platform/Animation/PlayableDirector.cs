@@ -140,7 +140,9 @@ public sealed class PlayableDirector : Behaviour, IAnimated
     {
         if (t.Target) return t.Target;
         var bound = bindings.FirstOrDefault(b => b.track == t.Track.name && b.target);
-        t.Target = bound?.target ?? (t.Track.target.Length == 0 ? gameObject : transform.Find(t.Track.target)?.gameObject);
+        if (bound is not null) t.Target = bound.target;
+        else if (t.Track.target.Length == 0) t.Target = gameObject;
+        else t.Target = transform.Find(t.Track.target) is { } found && found ? found.gameObject : null;
         return t.Target;
     }
 
@@ -177,7 +179,7 @@ public sealed class PlayableDirector : Behaviour, IAnimated
         private CurveTargets? targets;
         private readonly List<AnimationEvent> events = new();
 
-        public void Remember(SceneObject? target) => wasActive = target?.activeSelf ?? false;
+        public void Remember(SceneObject? target) => wasActive = target && target.activeSelf;
 
         public void Restart()
         {

@@ -21,7 +21,7 @@ public sealed class AudioListener : Behaviour
     }
 
     /// <summary>The listener sources are heard from, or null (then every source is heard flat).</summary>
-    public static AudioListener? current => AudioSystem.Find()?.Listener() ?? Search();
+    public static AudioListener? current => AudioSystem.Find()?.Listener() is { } listener && listener ? listener : Search();
 
     internal static AudioListener? Search() =>
         Engine.CurrentOrNull is { } engine ? engine.FindObjectsOfType<AudioListener>(false).FirstOrDefault() : null;

@@ -10,6 +10,8 @@ public interface IRandomSource
     float Range(float min, float max);
 }
 
+// The shared random source is the one place that draws from System.Random, which is banned everywhere else.
+#pragma warning disable RS0030
 /// <summary>The default source: System.Random, unseeded unless a seed is given.</summary>
 public sealed class SystemRandomSource : IRandomSource
 {
@@ -27,6 +29,7 @@ public sealed class SystemRandomSource : IRandomSource
         return (float)(min + (max - min) * t);
     }
 }
+#pragma warning restore RS0030
 
 /// <summary>The shared random source of the running game.</summary>
 public static class GameRandom

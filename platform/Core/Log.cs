@@ -35,8 +35,11 @@ public static class Log
             string line = $"[{entry.Frame,6}] {Label(level)} {message}";
             if (ToConsole)
             {
+                // The log's console sink: the one place that writes to the console, which is banned everywhere else.
+#pragma warning disable RS0030
                 if (level == LogLevel.Error) Console.Error.WriteLine(line);
                 else Console.WriteLine(line);
+#pragma warning restore RS0030
             }
             try { file?.WriteLine(line); }
             catch (IOException) { file = null; }

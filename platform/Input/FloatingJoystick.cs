@@ -76,8 +76,8 @@ public sealed class FloatingJoystick : SceneScript
             t.position = new Vector3(screen, 0f);
             return;
         }
-        float scale = rect.canvas?.ScaleFactor ?? 1f;
-        var parentOrigin = t.parent?.GetComponent<UIRect>() is { } parent && parent.canvas is not null && !ReferenceEquals(parent.gameObject, parent.canvas.gameObject)
+        float scale = rect.canvas is { } canvas && canvas ? canvas.ScaleFactor : 1f;
+        var parentOrigin = t.parent && t.parent.GetComponent<UIRect>() is { } parent && parent.canvas is not null && !ReferenceEquals(parent.gameObject, parent.canvas.gameObject)
             ? parent.ScreenRect.min
             : Vector2.Zero;
         rect.anchorMin = rect.anchorMax = Vector2.Zero;

@@ -228,9 +228,19 @@ internal static class Control
         if (c.Length == 1 && char.IsDigit(c[0])) c = "Digit" + c;
         c = c switch
         {
-            "upArrow" => "Up", "downArrow" => "Down", "leftArrow" => "Left", "rightArrow" => "Right",
-            "escape" => "Escape", "space" => "Space", "enter" => "Enter", "backspace" => "Backspace", "tab" => "Tab",
-            "leftShift" => "LeftShift", "rightShift" => "RightShift", "leftCtrl" => "LeftCtrl", "rightCtrl" => "RightCtrl",
+            "upArrow" => "Up",
+            "downArrow" => "Down",
+            "leftArrow" => "Left",
+            "rightArrow" => "Right",
+            "escape" => "Escape",
+            "space" => "Space",
+            "enter" => "Enter",
+            "backspace" => "Backspace",
+            "tab" => "Tab",
+            "leftShift" => "LeftShift",
+            "rightShift" => "RightShift",
+            "leftCtrl" => "LeftCtrl",
+            "rightCtrl" => "RightCtrl",
             _ => c,
         };
         return Enum.TryParse<Key>(c, ignoreCase: true, out var k) && k != Key.None ? k : null;

@@ -157,8 +157,10 @@ internal sealed class PolygonBuilder
                 int fixedCell = d switch { 0 => poly.X1 - 1, 2 => poly.X0, 1 => poly.Z1 - 1, _ => poly.Z0 };
                 float line = d switch
                 {
-                    0 => grid.OriginX + poly.X1 * cs, 2 => grid.OriginX + poly.X0 * cs,
-                    1 => grid.OriginZ + poly.Z1 * cs, _ => grid.OriginZ + poly.Z0 * cs,
+                    0 => grid.OriginX + poly.X1 * cs,
+                    2 => grid.OriginX + poly.X0 * cs,
+                    1 => grid.OriginZ + poly.Z1 * cs,
+                    _ => grid.OriginZ + poly.Z0 * cs,
                 };
                 int runStart = first, runTo = -1;
                 for (int t = first; t <= end; t++)

@@ -201,7 +201,7 @@ internal sealed class PhysicsEvents
     {
         receivers.Clear();
         Gather(c.gameObject, contact);
-        var rbObject = c.boundRigidbody?.gameObject;
+        var rbObject = c.boundRigidbody is { } rb ? rb.gameObject : null;
         if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject, contact);
         return receivers.Count;
     }

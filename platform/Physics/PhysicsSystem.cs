@@ -157,7 +157,7 @@ public sealed class PhysicsSystem : EngineSystem
             c.body.RemoveShapes(c.shapes, MassInertiaUpdateMode.Preserve);
             if (c.boundRigidbody is { } rb) UpdateMass(rb);
         }
-        c.boundRigidbody?.attached.Remove(c);
+        if (c.boundRigidbody is { } bound) bound.attached.Remove(c);
         c.shapes.Clear();
         c.body = null;
         c.boundRigidbody = null;

@@ -26,7 +26,7 @@ public sealed class Camera : Behaviour
             foreach (var cam in cameras)
             {
                 if (cam.CompareTag(MainCameraTag)) return cam;
-                first ??= cam;
+                if (first is null) first = cam;
             }
             return first;
         }

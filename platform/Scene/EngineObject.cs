@@ -6,7 +6,8 @@ namespace Nelvi.Platform;
 /// Base of everything that lives in a scene: scene objects and their components.
 /// A destroyed object compares equal to <c>null</c> and converts to <c>false</c>, so a reference that
 /// outlived its object "tests as empty". The null-conditional operators (<c>?.</c>, <c>??</c>) bypass this:
-/// use <c>if (obj)</c> or <c>obj == null</c> for engine objects.
+/// use <c>if (obj)</c> or <c>obj == null</c> for engine objects (the build refuses the operators on them, rule
+/// NLV0001 of platform.analyzers). After <c>if (obj)</c> the compiler knows <c>obj</c> is not null.
 /// </summary>
 public abstract class EngineObject
 {
@@ -17,7 +18,7 @@ public abstract class EngineObject
 
     public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj.destroyed;
 
-    public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? obj) => IsAlive(obj);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

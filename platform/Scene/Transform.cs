@@ -235,7 +235,7 @@ public sealed class Transform : Component
         MarkDirty();
         if (worldPositionStays)
         {
-            var ps = newParent?.lossyScale ?? Vector3.One;
+            var ps = newParent is not null ? newParent.lossyScale : Vector3.One;
             localScl = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             rotation = wr;
             position = wp;
@@ -272,7 +272,7 @@ public sealed class Transform : Component
 
     internal void DetachForDestroy()
     {
-        parentT?.children.Remove(this);
+        if (parentT is not null) parentT.children.Remove(this);
         parentT = null;
     }
 

@@ -86,7 +86,7 @@ public sealed class EventSystem : SceneScript
             e.pointerPress = hit is null ? null : Send<IPointerDownHandler>(hit, h => h.OnPointerDown(e));
             p.ClickTarget = hit is null ? null : Find<IPointerClickHandler>(hit);
             p.DragTarget = hit is null ? null : Find<IDragHandler>(hit);
-            e.pointerPress ??= p.ClickTarget;
+            if (e.pointerPress is null) e.pointerPress = p.ClickTarget;
             Select(hit is null ? null : Find<ISelectHandler>(hit), e);
         }
         else if (p.Down && p.DragTarget is not null)
@@ -157,7 +157,7 @@ public sealed class EventSystem : SceneScript
     private void UpdateHover(PointerState p, SceneObject? hit)
     {
         var chain = new List<SceneObject>();
-        for (var t = hit?.transform; t is not null && t.gameObject.GetComponent<Canvas>() is null; t = t.parent) chain.Add(t.gameObject);
+        for (var t = hit is not null ? hit.transform : null; t is not null && t.gameObject.GetComponent<Canvas>() is null; t = t.parent) chain.Add(t.gameObject);
         foreach (var gone in p.Hovered.Where(o => !chain.Contains(o)).ToList())
             if (!gone.destroyed) SendSelf<IPointerExitHandler>(gone, h => h.OnPointerExit(p.Data));
         foreach (var added in chain.Where(o => !p.Hovered.Contains(o)).ToList())

@@ -6,5 +6,5 @@ public abstract class Graphic : Behaviour
     public Color color = Color.white;
     public bool raycastTarget = true;
 
-    public Rect ScreenRect => GetComponent<UIRect>()?.ScreenRect ?? default;
+    public Rect ScreenRect => GetComponent<UIRect>() is { } rect ? rect.ScreenRect : default;
 }

@@ -30,7 +30,7 @@ public sealed class InputField : Selectable
         if (device.WasKeyPressed(Key.Enter))
         {
             onEndEdit.Invoke(text);
-            EventSystem.current?.SetSelectedGameObject(null);
+            if (EventSystem.current) EventSystem.current.SetSelectedGameObject(null);
         }
     }
 

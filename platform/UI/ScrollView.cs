@@ -13,11 +13,11 @@ public sealed class ScrollView : SceneScript, IDragHandler, IScrollHandler
     /// <summary>Canvas units moved per step of the wheel.</summary>
     public float scrollSensitivity = 30f;
 
-    public Rect ViewportRect => GetComponent<UIRect>()?.ScreenRect ?? default;
+    public Rect ViewportRect => GetComponent<UIRect>() is { } rect ? rect.ScreenRect : default;
 
     public void OnDrag(PointerEventData e)
     {
-        float scale = GetComponent<UIRect>()?.canvas?.ScaleFactor ?? 1f;
+        float scale = UIRect.ScaleOf(GetComponent<UIRect>());
         MoveBy(e.delta / scale);
     }
 
@@ -51,7 +51,7 @@ public sealed class ScrollView : SceneScript, IDragHandler, IScrollHandler
     }
 
     private (Rect View, Rect Content) Rects() =>
-        (GetComponent<UIRect>()?.CanvasRect ?? default, content?.CanvasRect ?? default);
+        (GetComponent<UIRect>() is { } view ? view.CanvasRect : default, content ? content.CanvasRect : default);
 
     private void Clamp()
     {

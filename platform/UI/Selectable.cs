@@ -16,7 +16,7 @@ public abstract class Selectable : SceneScript, IPointerEnterHandler, IPointerEx
     public bool isPressed { get; private set; }
     public bool isSelected { get; private set; }
 
-    public Rect ScreenRect => GetComponent<UIRect>()?.ScreenRect ?? default;
+    public Rect ScreenRect => GetComponent<UIRect>() is { } rect ? rect.ScreenRect : default;
 
     public bool IsInteractable() => interactable && isActiveAndEnabled;
 

@@ -39,7 +39,7 @@ public sealed class UIPainter
         }
         if (Dropdown.Expanded is { isActiveAndEnabled: true } open)
         {
-            scale = open.GetComponent<UIRect>()?.canvas?.ScaleFactor ?? 1f;
+            scale = UIRect.ScaleOf(open.GetComponent<UIRect>());
             DropdownList(open);
         }
         DropDestroyedLabels();

@@ -31,7 +31,10 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The rectangle in screen pixels from the lower-left corner (as pointer positions are).</summary>
-    public Rect ScreenRect => CanvasRect.Scaled(canvas?.ScaleFactor ?? 1f);
+    public Rect ScreenRect => CanvasRect.Scaled(ScaleOf(this));
+
+    /// <summary>The scale factor of the rect's canvas; 1 without a rect or a canvas.</summary>
+    internal static float ScaleOf(UIRect? rect) => rect is not null && rect.canvas is { } c ? c.ScaleFactor : 1f;
 
     /// <summary>Sets a fixed size and position around one anchor point.</summary>
     public void Place(Vector2 anchor, Vector2 position, Vector2 size)
@@ -57,9 +60,9 @@ public sealed class UIRect : Component
             if (t.gameObject.GetComponent<UIRect>() is UIRect r) return r.CanvasRect;
             if (t.gameObject.GetComponent<Canvas>() is Canvas c) return c.CanvasRect;
         }
-        return GetComponent<Canvas>()?.CanvasRect ?? new Rect(0, 0, Screen.width, Screen.height);
+        return GetComponent<Canvas>() is { } own ? own.CanvasRect : new Rect(0, 0, Screen.width, Screen.height);
     }
 
     /// <summary>The object's layout, added when it has none.</summary>
-    public static UIRect Of(SceneObject obj) => obj.GetComponent<UIRect>() ?? obj.AddComponent<UIRect>();
+    public static UIRect Of(SceneObject obj) => obj.GetComponent<UIRect>() is { } rect ? rect : obj.AddComponent<UIRect>();
 }

@@ -383,7 +383,8 @@ public static class Mansion
         var oldHall = Room("Old Hall", 0, 4.5f, 7.5f, 15, y, "Teak");
         oldHall.Add(new Node("Sliding Wall") { Tag = "Wall", Layer = "Wall", Look = "Plaster" }.At(4.5f, GroundWall / 2, 9)
             .With("MeshFilter", ("primitive", "Box"), ("size", new Vector3(Thick, GroundWall, DoorWidth)))
-            .With("MeshRenderer").With("BoxCollider", ("size", new Vector3(Thick, GroundWall, DoorWidth))));        oldHall.Add(Deco("Wall Slot", new(4.36f, 1.2f, 10.1f), new(0.04f, 0.12f, 0.2f), "Iron"));
+            .With("MeshRenderer").With("BoxCollider", ("size", new Vector3(Thick, GroundWall, DoorWidth))));
+        oldHall.Add(Deco("Wall Slot", new(4.36f, 1.2f, 10.1f), new(0.04f, 0.12f, 0.2f), "Iron"));
         oldHall.Add(Deco("Lever", new(4.33f, 1.2f, 7.95f), new(0.06f, 0.4f, 0.06f), "Iron"));
         oldHall.Add(Table("Low Table", new(2, y, 12), new(1.4f, 0.45f, 0.8f)));
         oldHall.Add(Lamp(new(0.15f, y + 2.1f, 10), 90, 1.6f));
@@ -515,12 +516,13 @@ public static class Mansion
         cave.Add(Solid("Rock", "Cave Wall South", new(-4.25f, CaveFloor, 16.25f), new(4.5f, -0.3f, 16.5f)));
         cave.Add(Solid("Rock", "Cave Wall South", new(7.5f, CaveFloor, 16.25f), new(10.25f, -0.3f, 16.5f)));
         foreach (var (x, z, r) in new[] { (3f, 20f, 0.5f), (8.5f, 23f, 0.7f), (5f, 26.5f, 0.45f) })
-            {
+        {
             var column = Round("Rock Column", "Cylinder", new(x, CaveFloor + 1.8f, z), r, 3.6f, "Rock").With("CapsuleCollider", ("radius", r), ("height", 3.6f));
             column.Tag = "Wall";
             column.Layer = "Wall";
             cave.Add(column);
-        }        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f)));
+        }
+        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f)));
         cave.Add(new Node("Cave Glow").At(4, CaveFloor + 2.8f, 24).With("Light", ("color", "#5a78b0"), ("intensity", 0.6f), ("range", 8f)));
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)

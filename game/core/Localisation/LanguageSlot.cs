@@ -13,7 +13,7 @@ public sealed class LanguageSlot : SceneScript
     /// <summary>Saves and puts the slot's language in force (see <see cref="LanguageManager.SaveSelectedLanguage"/>), then highlights this slot.</summary>
     public void OnClickLanguage()
     {
-        if (myScriptable is not null) LanguageManager.Instance?.SaveSelectedLanguage(myScriptable.name);
+        if (myScriptable is not null && LanguageManager.Instance is { } languages && languages) languages.SaveSelectedLanguage(myScriptable.name);
         Highlight(true);
     }
 
