@@ -98,6 +98,30 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>A particle sprite: white, its alpha falling smoothly from 1 at the centre to 0 at the rim.</summary>
+    public static Texture2D SoftDot(int size = 64) => Sprite("SoftDot", size, (_, _) => 1f);
+
+    /// <summary>A particle sprite for smoke and dust: a soft dot broken into wisps by noise.</summary>
+    public static Texture2D Smoke(int seed, int size = 64) =>
+        Sprite("Smoke", size, (u, v) => Mathf.Clamp01(Noise.Fbm(seed, u, v, 4, 3) * 1.8f - 0.35f));
+
+    /// <summary>A white sprite whose alpha is a round falloff times <paramref name="density"/>; clamped at its edges
+    /// and filtered bilinearly, as billboards want it.</summary>
+    private static Texture2D Sprite(string name, int size, Func<float, float, float> density)
+    {
+        var tex = new Texture2D(size, size) { name = name, wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+                float r2 = ((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 4f;
+                float falloff = Mathf.Clamp01(1f - r2);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, falloff * falloff * density(u, v)));
+            }
+        tex.Apply();
+        return tex;
+    }
+
     private static Texture2D Paint(string name, int size, Func<float, float, Color> shade)
     {
         var tex = new Texture2D(size, size) { name = name };
