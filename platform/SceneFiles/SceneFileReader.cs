@@ -54,6 +54,7 @@ internal sealed class SceneFileReader : ISceneScope
         if (ContentFiles.Optional(json, "objects") is { } objects)
             foreach (var obj in ContentFiles.Array(objects, at.InField("objects")))
                 roots.Add(Expand(obj, null, at, origin: null, ImmutableList<string>.Empty, defaultName: null));
+        RefuseTwins(roots, at, "root object");
 
         foreach (var root in roots)
             foreach (var obj in root.SelfAndDescendants()) BindComponents(obj, at);
@@ -130,7 +131,17 @@ internal sealed class SceneFileReader : ISceneScope
         if (ContentFiles.Optional(json, "children") is { } children)
             foreach (var child in ContentFiles.Array(children, objAt.InField("children")))
                 plan.Children.Add(Expand(child, plan, at, origin, @using, defaultName: null));
+        RefuseTwins(plan.Children, at with { Template = at.Template ?? origin }, $"child of '{plan.Path}'");
         return plan;
+    }
+
+    /// <summary>Siblings need names of their own: a reference names an object by the names on its way.</summary>
+    private static void RefuseTwins(IEnumerable<ObjectPlan> siblings, Where at, string sibling)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var s in siblings)
+            if (!seen.Add(s.Name))
+                throw at.InObject(s.Path).InField("name").Fail($"another {sibling} is named '{s.Name}' too, so '@{s.Path}' would be ambiguous");
     }
 
     private static ComponentPlan ReadComponent(JsonElement json, Where objAt, string? origin)
@@ -209,6 +220,54 @@ internal sealed class SceneFileReader : ISceneScope
             }
         }
         return s;
+    }
+
+    /// <summary>
+    /// The place of a JSON object in a scene or templates file as messages name it: the template, the object's path of
+    /// names, its component and the field, from the keys and list indexes that lead to it.
+    /// </summary>
+    public static Where Place(JsonElement root, Where file, IReadOnlyList<object> path)
+    {
+        var at = file;
+        var element = root;
+        string? objectPath = null;
+        int i = 0;
+        if (path is ["templates", string template, ..])
+        {
+            element = Step(Step(root, "templates"), template);
+            at = at with { Template = template };
+            objectPath = NameOf(element) ?? template;
+            i = 2;
+        }
+        else if (path is ["objects", int index, ..])
+        {
+            element = Step(Step(root, "objects"), index);
+            objectPath = NameOf(element) ?? Unnamed;
+            i = 2;
+        }
+        for (; objectPath is not null && i + 1 < path.Count && path[i] is "children" && path[i + 1] is int child; i += 2)
+        {
+            element = Step(Step(element, "children"), child);
+            objectPath += "/" + (NameOf(element) ?? Unnamed);
+        }
+        if (objectPath is not null) at = at.InObject(objectPath);
+        if (objectPath is not null && i + 1 < path.Count && path[i] is "components" && path[i + 1] is int component)
+        {
+            element = Step(Step(element, "components"), component);
+            bool typed = element.ValueKind == JsonValueKind.Object && ContentFiles.Optional(element, "type") is { ValueKind: JsonValueKind.String };
+            at = at.InComponent(typed ? element.GetProperty("type").GetString()! : "(no type)");
+            i += 2;
+        }
+        for (; i < path.Count; i++) at = at.InField(path[i] is int n ? $"[{n}]" : (string)path[i]);
+        return at;
+
+        // the path leads through the first of any keys written twice, as the file was read
+        static JsonElement Step(JsonElement e, object step) => step is int n ? e[n] : e.EnumerateObject().First(p => p.Name == (string)step).Value;
+
+        static string? NameOf(JsonElement obj) =>
+            obj.ValueKind == JsonValueKind.Object && (ContentFiles.Optional(obj, "name") ?? ContentFiles.Optional(obj, "use")) is { ValueKind: JsonValueKind.String } n
+                ? n.GetString()
+                : null;
     }
 
     // ---- names used by field values ----

@@ -60,7 +60,7 @@ public sealed class SceneFileSource : ISceneSource
         if (!scenes.TryGetValue(sceneName, out var paths)) throw new SceneLoadException($"no scene named '{sceneName}'");
         if (paths.Count > 1) throw new SceneLoadException($"{Shown(paths[0])}: field 'name': scene name '{sceneName}' is also used by {string.Join(" and ", paths.Skip(1).Select(Shown))}");
         string file = Shown(paths[0]);
-        return new SceneFileReader(this, file).Read(ContentFiles.Parse(paths[0], file), sceneName);
+        return new SceneFileReader(this, file).Read(ContentFiles.Parse(paths[0], file, SceneFileReader.Place), sceneName);
     }
 
     /// <summary>A shared templates file by name (<c>scenes/templates/&lt;name&gt;.templates.json</c>).</summary>
@@ -68,7 +68,7 @@ public sealed class SceneFileSource : ISceneSource
     {
         if (!templateFiles.TryGetValue(name, out var path)) throw where.Fail($"no templates file named '{name}'");
         string file = Shown(path);
-        return (ContentFiles.Parse(path, file), file);
+        return (ContentFiles.Parse(path, file, SceneFileReader.Place), file);
     }
 
     private string Shown(string path) => shownRoot + "/" + Path.GetRelativePath(ContentRoot, path).Replace('\\', '/');

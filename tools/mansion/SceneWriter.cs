@@ -25,7 +25,11 @@ public static class SceneWriter
         var templates = Templates.All();
         Node.Templates = templates;
         foreach (var r in roots) Localize(r, Vector3.Zero);
-        foreach (var r in roots.Concat(templates.Values)) SizeColliders(r);
+        foreach (var r in roots.Concat(templates.Values))
+        {
+            SizeColliders(r);
+            r.NumberTwins();
+        }
 
         string path = Path.Combine(contentRoot, "scenes", fileName);
         var houseNames = roots.Select(r => r.Name).ToHashSet();
