@@ -1,6 +1,6 @@
 using Nelvi.Mansion;
 
-// nelvi-mansion: writes the mansion level and draws its map.
+// nelvi-mansion: writes the houses of the mansion levels and draws their maps.
 //   scene [content-folder]           writes the houses the levels include: scenes/ZedidoHouse.include.json and
 //                                    scenes/OuterAreaHouse.include.json (the levels' own scene files are kept by hand)
 //   map <scene-file> <png-file>      draws a top-down map of a scene file (needs ImageMagick's convert)
