@@ -42,13 +42,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 Log.AttachFile(DataFolder.File("Nelvi.log"));
-JsonSaveSystem.LoadFromJson();
-if (difficulty is int chosen)
-{
-    JsonSaveSystem.CurrentSettings.DifficultyIndex = chosen;
-    JsonSaveSystem.SaveToJson();
-}
-LanguageManager.UseSavedLanguage(); // the game starts in the level, not through the language menu
+NelviGame.StartFromSave(difficulty); // the game starts in the level, not through the menus
 var host = demo
     ? new DesktopHost(new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build), DemoRoom.SceneName)
     {

@@ -120,6 +120,22 @@ public class LanguageManagerTests
     }
 
     [Theory]
+    [InlineData("Marathi", 2)]
+    [InlineData(null, null)] // a new player: no save file yet
+    public void A_start_straight_into_the_level_reads_the_save_stores_a_chosen_difficulty_and_puts_the_saved_language_in_force(string? saved, int? difficulty)
+    {
+        using var world = new World();
+        if (saved is not null) world.SaveLanguage(saved);
+        JsonSaveSystem.CurrentSettings = new PlayerData { selectedLanguage = "Hindi" }; // what the process held before
+
+        NelviGame.StartFromSave(difficulty);
+
+        Assert.Same(Record(saved ?? "English"), LanguageManager.GeneralData);
+        Assert.Equal(LanguageManager.GeneralData.CamphorData, LanguageManager.AllItemData[5]);
+        Assert.Equal(difficulty ?? new PlayerData().DifficultyIndex, world.Save.ReadSaveFile()["DifficultyIndex"]!.GetValue<int>());
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("Klingon")]
