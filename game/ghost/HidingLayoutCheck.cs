@@ -22,8 +22,9 @@ public class HidingLayoutCheck : SceneScript, ISceneCheck
     public void CheckScene(SceneProblems problems)
     {
         var scene = gameObject.Scene!;
-        var surface = GetComponent<NavMeshSurface>() ?? Find<NavMeshSurface>(scene).FirstOrDefault();
-        if (surface is null)
+        var surface = GetComponent<NavMeshSurface>();
+        if (!surface) surface = Find<NavMeshSurface>(scene).FirstOrDefault();
+        if (!surface)
         {
             problems.Add(nameof(NavMeshSurface), "the hiding layout is checked against the navigation mesh: put a NavMeshSurface beside the check");
             return;
