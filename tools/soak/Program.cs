@@ -54,11 +54,11 @@ using (new DevWorld("soak", difficulty))
         return 1;
     }
     using var soak = new Soak(host, difficulty, seed);
-    const int Report = 10 * 60 * 60;
+    const int reportEvery = 10 * 60 * 60; // frames between progress lines
     bool passed = true;
     while (passed && soak.Frame < frames)
     {
-        passed = soak.RunTo(Math.Min(frames, (soak.Frame / Report + 1) * Report));
+        passed = soak.RunTo(Math.Min(frames, (soak.Frame / reportEvery + 1) * reportEvery));
         if (passed) Console.WriteLine($"soak {run}: {Minutes(soak.Frame)} simulated in {clock.Elapsed.TotalSeconds:F0} s");
     }
     Console.WriteLine($"soak {run}: {soak.Frame} frames in {clock.Elapsed.TotalSeconds:F1} s; {soak.Summary}");
