@@ -7,9 +7,8 @@ public class DesktopLookInTheMansionTests
     [Fact]
     public void A_click_on_the_right_half_locks_the_cursor_and_mouse_movement_turns_the_view()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 4);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 4);
+        var host = mansion.Host;
         host.Run(10);
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.transform;
         float yaw = player.eulerAngles.Y;

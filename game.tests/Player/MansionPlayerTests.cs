@@ -8,9 +8,8 @@ public class MansionPlayerTests
     [Fact]
     public void The_mansion_player_is_wired_to_its_joystick_stamina_bar_look_idle_animation_speed_lines_and_respawn_points()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 1);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 1);
+        var host = mansion.Host;
         host.Run(1);
 
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
@@ -54,9 +53,8 @@ public class MansionStairWalkTests
     [Fact]
     public void Walking_up_the_main_stair_changes_the_floor_report_to_the_upper_floor()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 2);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 2);
+        var host = mansion.Host;
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
         // the foot of the stair in the stair hall, facing up the steps (+Z)
         player.transform.SetPositionAndRotation(new Vector3(-13.9f, 1.05f, 5.5f), Quaternion.Identity);
