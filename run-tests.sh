@@ -1,8 +1,18 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test. Tests that open the game's window run under a virtual display (Xvfb),
-# which is installed first when missing.
+# which is installed first when missing. Beside the tests, eight soaks of the mansion run as processes of their own
+# (tools/soak: an hour of simulated random play on each difficulty, two seeds each); the run fails when a test or a
+# soak fails, and a failed soak prints its difficulty, seed, frame and fault and the command that repeats it.
+#   ./run-tests.sh --fast        only the quick tests: no soak and no long playthrough (the tests marked Category=Slow)
+#   ./run-tests.sh ARGS...       other arguments go to one `dotnet test` of the whole solution (e.g. --filter NAME)
+# NELVI_SOAK_MINUTES sets the soaks' simulated minutes (default 60).
 set -euo pipefail
 cd "$(dirname "$0")"
+fast=0
+if [ "${1:-}" = "--fast" ]; then
+  fast=1
+  shift
+fi
 if ! command -v xvfb-run >/dev/null 2>&1; then
   sudo_cmd=""
   [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
@@ -10,4 +20,90 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   $sudo_cmd apt-get install -y -qq xvfb libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 >/dev/null
 fi
 dotnet build Nelvi.sln -c Release
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Nelvi.sln -c Release --no-build "$@"
+
+logs="$(mktemp -d)"
+trap 'rm -rf "$logs"' EXIT
+trap 'kill $(jobs -p) 2>/dev/null; exit 130' INT TERM
+
+soaks=()
+minutes="${NELVI_SOAK_MINUTES:-60}"
+limit=$((minutes / 6 + 5))
+if [ "$fast" -eq 0 ]; then
+  for difficulty in easy medium hard nightmare; do
+    for seed in 1 2; do
+      # a soak plays about half an hour of the game a minute on one core; one that hangs is stopped in time
+      timeout "$limit"m dotnet tools/soak/bin/Release/net10.0/nelvi-soak.dll \
+        --difficulty "$difficulty" --seed "$seed" --minutes "$minutes" >"$logs/soak-$difficulty-$seed.log" 2>&1 &
+      soaks+=("$! $difficulty $seed")
+    done
+  done
+  echo "started ${#soaks[@]} soaks of $minutes simulated minutes in the background"
+fi
+
+runs=()
+run() { # run NAME COMMAND...: in the background, its output kept for the end
+  "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
+  runs+=("$! $1")
+}
+test_project() { # test_project NAME PROJECT FILTER [ARGUMENTS...]: a --filter among the arguments joins FILTER
+  local name="$1" project="$2" filter="$3" rest=()
+  shift 3
+  while [ $# -gt 0 ]; do
+    if [ "$1" = "--filter" ] && [ $# -gt 1 ]; then
+      filter="${filter:+($filter)&}($2)"
+      shift 2
+    else
+      rest+=("$1")
+      shift
+    fi
+  done
+  if [ "$fast" -eq 1 ]; then filter="${filter:+($filter)&}Category!=Slow"; fi
+  run "$name" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$project" -c Release --no-build ${filter:+--filter "$filter"} "${rest[@]}"
+}
+if [ $# -gt 0 ]; then
+  test_project Nelvi.sln Nelvi.sln "" "$@"
+else
+  # game.tests runs its tests one at a time (the engine keeps process-wide state), so its namespaces are split over
+  # processes running side by side; the last takes every namespace not named before it
+  named=()
+  for part in "Ghost Hud Input Sound Core Localisation Services" "Content World"; do
+    filter=""
+    for ns in $part; do
+      filter+="${filter:+|}FullyQualifiedName~Nelvi.Game.Tests.$ns."
+      named+=("$ns")
+    done
+    test_project "game.tests: ${part// /, }" game.tests "$filter"
+  done
+  filter=""
+  for ns in "${named[@]}"; do filter+="${filter:+&}FullyQualifiedName!~Nelvi.Game.Tests.$ns."; done
+  test_project "game.tests: the rest" game.tests "$filter"
+  test_project platform.tests platform.tests ""
+  test_project platform.raylib.tests platform.raylib.tests ""
+fi
+
+failed=0
+i=0
+for entry in "${runs[@]}"; do
+  read -r pid name <<<"$entry"
+  wait "$pid" || failed=1
+  echo "---- $name ----"
+  grep -v '^\s*$' "$logs/run-$((i++)).log" || true
+done
+for soak in "${soaks[@]}"; do
+  read -r pid difficulty seed <<<"$soak"
+  log="$logs/soak-$difficulty-$seed.log"
+  status=0
+  wait "$pid" || status=$?
+  if [ "$status" -eq 0 ]; then
+    tail -n 1 "$log"
+    continue
+  fi
+  failed=1
+  echo "---- the soak on $difficulty, seed $seed, failed (exit code $status) ----"
+  cat "$log"
+  if [ "$status" -eq 124 ]; then
+    echo "SOAK FAILED on $difficulty, seed $seed: it did not finish in $limit minutes (the last line above is how far it came)"
+    echo "repeat: dotnet run -c Release --project tools/soak -- --difficulty $difficulty --seed $seed --minutes $minutes"
+  fi
+done
+exit "$failed"

@@ -50,15 +50,9 @@ if (DisplayCheck.Problem() is string noDisplay)
     return 69;
 }
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
-JsonSaveSystem.LoadFromJson();
-if (difficulty is int chosen)
-{
-    JsonSaveSystem.CurrentSettings.DifficultyIndex = chosen;
-    JsonSaveSystem.SaveToJson();
-}
 try
 {
-    LanguageManager.UseSavedLanguage(); // the game starts in the level, not through the language menu
+    NelviGame.StartFromSave(difficulty); // the game starts in the level, not through the menus
 }
 catch (InvalidDataException e)
 {

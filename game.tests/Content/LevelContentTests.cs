@@ -33,6 +33,8 @@ public class LevelContentTests
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         try
         {
+            foreach (var path in Directory.GetFiles(Path.Combine(NelviGame.ContentRoot, "scenes"))) // the level and the house it includes
+                File.Copy(path, Path.Combine(root, "scenes", Path.GetFileName(path)));
             string text = File.ReadAllText(Path.Combine(NelviGame.ContentRoot, "scenes", "Zedido.scene.json"));
             Assert.Contains("\"farClipPlane\"", text);
             File.WriteAllText(Path.Combine(root, "scenes", "Zedido.scene.json"), text.Replace("\"farClipPlane\"", "\"farClipPlain\""));

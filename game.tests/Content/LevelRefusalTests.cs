@@ -1,23 +1,40 @@
 namespace Nelvi.Game.Tests.Content;
 
-/// <summary>Level files whose authored lists are too short for the run's draws are refused when loaded, naming the field.</summary>
-public sealed class LevelRefusalTests : IDisposable
+/// <summary>A content folder of its own for level files written by a test, and an engine that loads them.</summary>
+public sealed class LevelFolder : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "nelvi-refusal-" + Guid.NewGuid().ToString("N"), "content");
-    private readonly Engine engine;
+    private readonly string root = Path.Combine(Path.GetTempPath(), "nelvi-level-" + Guid.NewGuid().ToString("N"), "content");
 
-    public LevelRefusalTests()
+    public Engine Engine { get; }
+
+    public LevelFolder()
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Log.ToConsole = false;
-        engine = new Engine(new EngineOptions { Clock = new ManualClock(), Scenes = new SceneFileSource(root) });
+        Engine = new Engine(new EngineOptions { Clock = new ManualClock(), Scenes = new SceneFileSource(root) });
+    }
+
+    /// <summary>Writes scenes/<paramref name="name"/>.scene.json and loads it: null when it loaded, else the loader's refusal.</summary>
+    public string? Load(string name, string json)
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", name + ".scene.json"), json);
+        Engine.Scenes.Source = new SceneFileSource(root);
+        return Engine.Scenes.LoadNow(name) ? null : Engine.Scenes.LastError ?? "not loaded";
     }
 
     public void Dispose()
     {
-        engine.Dispose();
+        Engine.Dispose();
         Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
     }
+}
+
+/// <summary>Level files whose authored lists are too short for the run's draws are refused when loaded, naming the field.</summary>
+public sealed class LevelRefusalTests : IDisposable
+{
+    private readonly LevelFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
 
     private static string Objects(string prefix, int count) =>
         string.Join(", ", Enumerable.Range(0, count).Select(i => $$"""{ "name": "{{prefix}} {{i}}" }"""));
@@ -27,9 +44,7 @@ public sealed class LevelRefusalTests : IDisposable
 
     /// <summary>A level with a flow director drawing from <paramref name="scares"/> jump-scares and <paramref name="spawns"/>
     /// spawn points, and a scatter of a salt bowl and a plate over <paramref name="spots"/> shared spots.</summary>
-    private string? Load(int scares, int spawns, int spots)
-    {
-        File.WriteAllText(Path.Combine(root, "scenes", "Level.scene.json"), $$"""
+    private string? Load(int scares, int spawns, int spots) => folder.Load("Level", $$"""
             { "name": "Level", "objects": [
               { "name": "Scares", "children": [ {{Objects("Scare", scares)}} ] },
               { "name": "Spawns", "children": [ {{Objects("Spawn", spawns)}} ] },
@@ -40,9 +55,6 @@ public sealed class LevelRefusalTests : IDisposable
               { "name": "Item Scatter", "components": [ { "type": "RandomGenManager", "itemSpawnParent": "@Items", "spawnPointParent": "@Spots" } ] }
             ] }
             """);
-        engine.Scenes.Source = new SceneFileSource(root);
-        return engine.Scenes.LoadNow("Level") ? null : engine.Scenes.LastError ?? "not loaded";
-    }
 
     public static TheoryData<int, int, int, string?> Cases => new()
     {

@@ -77,8 +77,7 @@ public sealed class MansionScatterSpotTests : IClassFixture<MansionFixture>
 /// standing player can take it.</summary>
 public sealed class MansionScatterTests : IDisposable
 {
-    private readonly SaveWorld world = new();
-    private HeadlessHost? host;
+    private MansionWorld? mansion;
 
     private static readonly string[] Fixed = ["Prayer Book", "GangaJal", "Camphor", "KalashPot", "Smudge Stick", "Najar Battu", "Ganpati Murti"];
 
@@ -90,9 +89,8 @@ public sealed class MansionScatterTests : IDisposable
     [InlineData(3, 5)]
     public void Every_item_rests_on_its_spot_within_reach_and_sight_of_a_standing_player(int difficulty, int seed)
     {
-        world.WriteSaveFile(new PlayerData { DifficultyIndex = difficulty });
-        host = NelviGame.CreateHeadless(seed);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        mansion = new MansionWorld(difficulty, seed, saved: new PlayerData { DifficultyIndex = difficulty });
+        var host = mansion.Host;
         GameManager.Instance.EnemyObject.SetActive(false);
         host.Run(2);
         Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
@@ -148,18 +146,14 @@ public sealed class MansionScatterTests : IDisposable
 
     private static float Flat(Vector3 a, Vector3 b) => Vector3.Distance(a with { Y = 0 }, b with { Y = 0 });
 
-    public void Dispose()
-    {
-        host?.Dispose();
-        world.Dispose();
-    }
+    public void Dispose() => mansion?.Dispose();
 }
 
 /// <summary>The six items placed at their courtyard spots in the real mansion (taken and placed by setting state, not
 /// by walking): the fires, the finale prompt and the end of the level.</summary>
 public sealed class MansionFinaleTests : IDisposable
 {
-    private readonly SaveWorld world = new();
+    private readonly MansionWorld mansion;
     private readonly HeadlessHost host;
     private readonly LanguageData language = LanguageManager.GeneralData;
 
@@ -168,10 +162,9 @@ public sealed class MansionFinaleTests : IDisposable
     public MansionFinaleTests()
     {
         // on Easy, so that the flow director sends no ghost to the courtyard while the items are placed by hand
-        world.WriteSaveFile(new PlayerData { DifficultyIndex = 0, isContinueActive = true });
         LanguageManager.GeneralData = LanguageAssets.Load(GlobalConstants.ENG_LANG).myLanguageData; // as the menu leaves it
-        host = NelviGame.CreateHeadless(seed: 7);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        mansion = new MansionWorld(difficulty: 0, seed: 7, saved: new PlayerData { DifficultyIndex = 0, isContinueActive = true });
+        host = mansion.Host;
         host.Run(2);
         GameManager.Instance.EnemyObject.SetActive(false);
         Player.enabled = false;
@@ -272,8 +265,7 @@ public sealed class MansionFinaleTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        world.Dispose();
+        mansion.Dispose();
         LanguageManager.GeneralData = language;
     }
 }

@@ -2,25 +2,6 @@ using Nelvi.Game.Tests.Core;
 
 namespace Nelvi.Game.Tests.Content;
 
-/// <summary>The mansion loaded once for tests that only look at it.</summary>
-public sealed class MansionFixture : IDisposable
-{
-    private readonly SaveWorld world = new();
-    private readonly HeadlessHost host;
-
-    public MansionFixture()
-    {
-        host = NelviGame.CreateHeadless(seed: 3);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        world.Dispose();
-    }
-}
-
 /// <summary>The mansion's navigation mesh, as the ghost will walk it.</summary>
 public sealed class MansionNavigationTests : IClassFixture<MansionFixture>
 {

@@ -3,15 +3,17 @@ namespace Nelvi.Game.Tests.Core;
 /// <summary>
 /// The real mansion loaded headless in a save world of its own on a difficulty, before its first frame: the level's
 /// save system has read (and made) its file, and the record then carries the difficulty, as the menu leaves it.
-/// Disposing stops the host, resets the record and deletes the folder.
+/// Given a <c>saved</c> record, that is the save file the level reads. Disposing stops the host, resets the record and
+/// deletes the folder.
 /// </summary>
 public sealed class MansionWorld : IDisposable
 {
     public SaveWorld Save { get; } = new();
     public HeadlessHost Host { get; }
 
-    public MansionWorld(int difficulty, int seed)
+    public MansionWorld(int difficulty, int seed, PlayerData? saved = null)
     {
+        if (saved is not null) Save.WriteSaveFile(saved);
         Host = NelviGame.CreateHeadless(seed);
         Assert.True(Host.Load(GlobalConstants.HAVELISCENE), Host.Engine.Scenes.LastError);
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
@@ -23,4 +25,12 @@ public sealed class MansionWorld : IDisposable
         JsonSaveSystem.CurrentSettings = new PlayerData();
         Save.Dispose();
     }
+}
+
+/// <summary>One <see cref="MansionWorld"/> (a new player's Medium) shared by a class of tests that only look at the level.</summary>
+public sealed class MansionFixture : IDisposable
+{
+    public MansionWorld World { get; } = new(difficulty: 1, seed: 3);
+
+    public void Dispose() => World.Dispose();
 }

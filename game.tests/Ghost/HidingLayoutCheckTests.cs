@@ -1,11 +1,20 @@
+using System.Globalization;
+using Nelvi.Game.Tests.Content;
+
 namespace Nelvi.Game.Tests.Ghost;
 
 /// <summary>
-/// A small level checked at load: a 20 x 20 m floor, two hiding rooms 8 m wide with 2 m between them ("Room A" around
-/// x -5, "Room B" around x 5), a bed in A and a cupboard in B, each with its inside, way-out and chase points.
+/// A small level file checked at load: a 20 x 20 m floor, two hiding rooms 8 m wide with 2 m between them ("Room A"
+/// around x -5, "Room B" around x 5), a bed in A and a cupboard in B, each with its inside, way-out and chase points.
 /// </summary>
-public sealed class HidingLayoutCheckTests
+public sealed class HidingLayoutCheckTests : IDisposable
 {
+    private readonly LevelFolder folder = new();
+
+    public HidingLayoutCheckTests() => Log.Clear();
+
+    public void Dispose() => folder.Dispose();
+
     public sealed class Layout
     {
         public Vector3 RoomBCentre = new(5, 1.5f, 0);
@@ -14,90 +23,79 @@ public sealed class HidingLayoutCheckTests
         public Vector3 BedTpPoint = new(-5, 0.15f, 0);
         public Vector3 BedBPoint = new(-5, 0, 1.7f);
         public Vector3 BedChasePoint = new(-5, 0, 2.4f);
+        public bool WithSurface = true;
     }
 
-    private static (List<string> Errors, List<TPScript> Spots) Load(Layout layout)
+    private static string V(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}, {v.Z}]");
+
+    private static string Room(string name, Vector3 centre, Vector3 size) => $$"""
+        { "name": "{{name}}", "layer": "Trigger", "position": {{V(centre)}},
+          "components": [ { "type": "BoxCollider", "isTrigger": true, "size": {{V(size)}} }, { "type": "HideDetectionCollider" } ] }
+        """;
+
+    /// <summary>A spot and its points, at world positions (the points are children of the spot).</summary>
+    private static string Spot(string name, Vector3 at, Vector3 inside, Vector3 back, Vector3 chase) => $$"""
+        { "name": "{{name}}", "position": {{V(at)}},
+          "components": [ { "type": "TPScript", "objectName": "{{name}}", "TpPoint": "@./TpPoint", "BPoint": "@./BPoint", "ChasePoint": "@./ChasePoint" } ],
+          "children": [ { "name": "TpPoint", "position": {{V(inside - at)}} }, { "name": "BPoint", "position": {{V(back - at)}} },
+                        { "name": "ChasePoint", "position": {{V(chase - at)}} } ] }
+        """;
+
+    /// <summary>Writes and loads the level; the loader's refusal, or null when it loaded.</summary>
+    private string? Load(Layout l)
     {
-        Log.ToConsole = false;
-        Log.Clear();
-        var source = new CodeSceneSource().Add("Rooms", b =>
-        {
-            var navigation = b.CreateObject("Navigation");
-            b.AddComponent<NavMeshSurface>(navigation);
-            b.AddComponent<HidingLayoutCheck>(navigation);
-            var floor = b.CreateObject("Floor");
-            floor.tag = "Ground";
-            floor.transform.position = new Vector3(0, -0.1f, 0);
-            b.AddComponent<BoxCollider>(floor).size = new Vector3(20, 0.2f, 20);
-            Room(b, "Room A", new Vector3(-5, 1.5f, 0), new Vector3(8, 3, 8));
-            Room(b, "Room B", layout.RoomBCentre, layout.RoomBSize);
-            Spot(b, "Bed", new Vector3(-5, 0, 0), layout.BedTpPoint, layout.BedBPoint, layout.BedChasePoint);
-            var c = layout.CupboardAt;
-            Spot(b, "Cupboard", c, c + new Vector3(0, 0.1f, 0), c + new Vector3(0, 0, 1.1f), c + new Vector3(0, 0, 1.8f));
-        });
-        using var host = new HeadlessHost(source, NelviGame.Configure);
-        Assert.True(host.Load("Rooms"));
-        host.Run(1);
-        var spots = SceneObject.FindObjectsOfType<TPScript>();
-        return (Log.Errors.Select(e => e.Message).ToList(), spots);
+        var c = l.CupboardAt;
+        string navigation = l.WithSurface ? """{ "type": "NavMeshSurface" }, { "type": "HidingLayoutCheck" }""" : """{ "type": "HidingLayoutCheck" }""";
+        return folder.Load("Rooms", $$"""
+            { "name": "Rooms", "objects": [
+              { "name": "Navigation", "components": [ {{navigation}} ] },
+              { "name": "Floor", "tag": "Ground", "position": [0, -0.1, 0], "components": [ { "type": "BoxCollider", "size": [20, 0.2, 20] } ] },
+              {{Room("Room A", new Vector3(-5, 1.5f, 0), new Vector3(8, 3, 8))}},
+              {{Room("Room B", l.RoomBCentre, l.RoomBSize)}},
+              {{Spot("Bed", new Vector3(-5, 0, 0), l.BedTpPoint, l.BedBPoint, l.BedChasePoint)}},
+              {{Spot("Cupboard", c, c + new Vector3(0, 0.1f, 0), c + new Vector3(0, 0, 1.1f), c + new Vector3(0, 0, 1.8f))}}
+            ] }
+            """);
     }
 
-    private static void Room(SceneBuilder b, string name, Vector3 centre, Vector3 size)
-    {
-        var room = b.CreateObject(name);
-        room.layer = Layers.NameToLayer("Trigger");
-        room.transform.position = centre;
-        var box = b.AddComponent<BoxCollider>(room);
-        box.isTrigger = true;
-        box.size = size;
-        b.AddComponent<HideDetectionCollider>(room);
-    }
-
-    private static void Spot(SceneBuilder b, string name, Vector3 at, Vector3 inside, Vector3 back, Vector3 chase)
-    {
-        var obj = b.CreateObject(name);
-        obj.transform.position = at;
-        var spot = b.AddComponent<TPScript>(obj);
-        spot.objectName = name;
-        spot.TpPoint = Point(b, obj, "TpPoint", inside);
-        spot.BPoint = Point(b, obj, "BPoint", back);
-        spot.ChasePoint = Point(b, obj, "ChasePoint", chase);
-    }
-
-    private static Transform Point(SceneBuilder b, SceneObject spot, string name, Vector3 at)
-    {
-        var point = b.CreateObject(name, spot.transform);
-        point.transform.position = at;
-        return point.transform;
-    }
+    private const string Prefix = "content/scenes/Rooms.scene.json: object 'Navigation', component 'HidingLayoutCheck', ";
 
     [Fact]
-    public void A_sound_layout_loads_without_a_complaint()
+    public void A_sound_layout_loads_and_the_mesh_its_check_built_is_the_level_s_own()
     {
-        var (errors, spots) = Load(new Layout());
-        Assert.Empty(errors);
-        Assert.Equal(2, spots.Count);
+        Assert.Null(Load(new Layout()));
+
+        var surface = SceneObject.Find("Navigation")!.GetComponent<NavMeshSurface>()!;
+        Assert.Same(surface.Data, NavigationSystem.For(folder.Engine).Mesh);
+        Assert.Single(Log.Entries, e => e.Message.StartsWith("Navigation mesh of 'Rooms'"));
+        Assert.Empty(Log.Errors);
+        Assert.Equal(2, SceneObject.FindObjectsOfType<TPScript>().Count);
     }
 
     public static TheoryData<string, Action<Layout>, string> Broken => new()
     {
-        { "a cupboard between the rooms", l => l.CupboardAt = new Vector3(0, 0, 0), "Cupboard: the hiding spot lies outside every hiding room" },
-        { "a bed's inside point 2.5 m off", l => l.BedTpPoint = new Vector3(-5, 0, -2.5f), "Bed: its TpPoint is 2.5 m from the spot" },
-        { "a bed's way out beyond the floor", l => l.BedBPoint = new Vector3(-5, 0, 14), "Bed: its BPoint at" },
-        { "a bed's chase point beyond the floor", l => l.BedChasePoint = new Vector3(-5, 0, -14), "Bed: its ChasePoint at" },
+        { "a cupboard between the rooms", l => l.CupboardAt = new Vector3(0, 0, 0),
+            "field 'position': Cupboard: the hiding spot lies outside every hiding room" },
+        { "a bed's inside point 2.5 m off", l => l.BedTpPoint = new Vector3(-5, 0, -2.5f),
+            "field 'TpPoint': Bed: its TpPoint is 2.5 m from the spot (at most 2 m)" },
+        { "a bed's way out beyond the floor", l => l.BedBPoint = new Vector3(-5, 0, 14), "field 'BPoint': Bed: its BPoint at" },
+        { "a bed's chase point beyond the floor", l => l.BedChasePoint = new Vector3(-5, 0, -14), "field 'ChasePoint': Bed: its ChasePoint at" },
         { "room B grown into room A", l => { l.RoomBCentre = new Vector3(2, 1.5f, 0); l.RoomBSize = new Vector3(12, 3, 8); },
-            "Room A: the hiding room overlaps Room B" },
+            "field 'BoxCollider': Room A: the hiding room overlaps Room B" },
+        { "no navigation surface to check against", l => l.WithSurface = false, "field 'NavMeshSurface': the hiding layout is checked against the navigation mesh" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void A_broken_rule_is_refused_once_naming_the_offending_object_and_nothing_is_switched_off(string _, Action<Layout> breakIt, string expected)
+    public void A_broken_rule_refuses_the_level_at_load_naming_the_file_the_field_and_the_offending_object(string _, Action<Layout> breakIt, string expected)
     {
         var layout = new Layout();
         breakIt(layout);
-        var (errors, spots) = Load(layout);
-        var error = Assert.Single(errors);
-        Assert.StartsWith(expected, error);
-        Assert.All(spots, s => Assert.True(s.enabled && s.gameObject.activeSelf));
+
+        var refusal = Load(layout);
+
+        Assert.NotNull(refusal);
+        Assert.StartsWith(Prefix + expected, refusal);
+        Assert.Empty(SceneObject.FindObjectsOfType<TPScript>(includeInactive: true)); // nothing of the level was started
     }
 }

@@ -31,6 +31,7 @@ public class HidingSpotTests
                 ui.crosshairObject = Crosshair = b.CreateObject("Crosshair", hud.transform);
                 ui.crossHairImg = CrosshairImage = b.AddComponent<Image>(Crosshair);
                 b.AddComponent<PlayerInputManager>(b.CreateObject("Input"));
+                b.AddComponent<EventSystem>(b.CreateObject("Event System"));
             });
             Host = new HeadlessHost(source, NelviGame.Configure);
             Assert.True(Host.Load("Room"));

@@ -5,14 +5,13 @@ namespace Nelvi.Game.Tests.Hud;
 /// <summary>The HUD as the mansion scene authors it, run headless.</summary>
 public sealed class MansionHudTests : IDisposable
 {
-    private readonly SaveWorld world = new();
     private readonly LanguageData language = LanguageManager.GeneralData;
 
     [Fact]
     public void The_mansions_hud_is_wired_and_lays_the_prompt_and_subtitles_low_and_the_pop_up_at_the_top()
     {
-        using var host = NelviGame.CreateHeadless(seed: 1);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 1);
+        var host = mansion.Host;
         host.Run(2);
         var ui = UIManager.Instance;
         Assert.True(ui);
@@ -44,9 +43,5 @@ public sealed class MansionHudTests : IDisposable
         Assert.Empty(Log.Errors);
     }
 
-    public void Dispose()
-    {
-        LanguageManager.GeneralData = language;
-        world.Dispose();
-    }
+    public void Dispose() => LanguageManager.GeneralData = language;
 }

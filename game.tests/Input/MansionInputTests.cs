@@ -8,10 +8,9 @@ public class MansionInputTests
     [Fact]
     public void In_the_mansion_the_hub_outlives_the_level_and_the_camera_casts_the_look_at_ray()
     {
-        using var world = new SaveWorld();
-        using (var host = NelviGame.CreateHeadless(seed: 1))
+        using (var mansion = new MansionWorld(difficulty: 1, seed: 1))
         {
-            Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+            var host = mansion.Host;
             var ray = SceneObject.Find("Player/Main Camera")!.GetComponent<RaycastForCam>();
             Assert.True(ray);
             Assert.Equal(3.5f, ray!.rayDistance);

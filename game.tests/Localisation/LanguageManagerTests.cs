@@ -24,7 +24,8 @@ public class LanguageManagerTests
         }
     }
 
-    /// <summary>A language panel: one button per language (named after it, with an image), a start label and the manager.</summary>
+    /// <summary>A language panel: one button per language (named after it, with an image, an outline effect and an
+    /// animation, both on), a start label and the manager.</summary>
     private sealed class Panel
     {
         public readonly LanguageManager Manager;
@@ -38,6 +39,9 @@ public class LanguageManagerTests
             {
                 var button = new SceneObject(language);
                 button.AddComponent<Image>();
+                button.AddComponent<Button>();
+                button.AddComponent<Outline>();
+                button.AddComponent<Animator>();
                 var slot = button.AddComponent<LanguageSlot>();
                 slot.myScriptable = LanguageAssets.Load(language);
                 Slots[language] = slot;
@@ -52,6 +56,12 @@ public class LanguageManagerTests
         }
 
         public Color Look(string language) => Slots[language].GetComponent<Image>()!.color;
+
+        /// <summary>Whether the button's outline effect and its animation are on.</summary>
+        public (bool Outline, bool Animation) Effects(string language) =>
+            (Slots[language].GetComponent<Outline>()!.enabled, Slots[language].GetComponent<Animator>()!.enabled);
+
+        public Button Button(string language) => Slots[language].GetComponent<Button>()!;
     }
 
     private static LanguageData Record(string language) => LanguageAssets.Load(language).myLanguageData;
@@ -72,6 +82,9 @@ public class LanguageManagerTests
         Assert.Equal(Orange, panel.Look("Hindi"));
         Assert.Equal(Color.white, panel.Look("English"));
         Assert.Equal(Color.white, panel.Look("Marathi"));
+        Assert.Equal((true, true), panel.Effects("Hindi"));
+        Assert.Equal((false, false), panel.Effects("English"));
+        Assert.Equal((false, false), panel.Effects("Marathi"));
         Assert.Equal((hindi.font, hindi.LanguageSelectionStart), (panel.Start.font, panel.Start.text));
         Assert.Equal(
             ["Thali", "GangaJal", "Salt bowl", "Prayer Book", "KalashPot", "Camphor", "Najar Battu", "Smudge Stick", "Ganpati Murti"],
@@ -107,6 +120,22 @@ public class LanguageManagerTests
     }
 
     [Theory]
+    [InlineData("Marathi", 2)]
+    [InlineData(null, null)] // a new player: no save file yet
+    public void A_start_straight_into_the_level_reads_the_save_stores_a_chosen_difficulty_and_puts_the_saved_language_in_force(string? saved, int? difficulty)
+    {
+        using var world = new World();
+        if (saved is not null) world.SaveLanguage(saved);
+        JsonSaveSystem.CurrentSettings = new PlayerData { selectedLanguage = "Hindi" }; // what the process held before
+
+        NelviGame.StartFromSave(difficulty);
+
+        Assert.Same(Record(saved ?? "English"), LanguageManager.GeneralData);
+        Assert.Equal(LanguageManager.GeneralData.CamphorData, LanguageManager.AllItemData[5]);
+        Assert.Equal(difficulty ?? new PlayerData().DifficultyIndex, world.Save.ReadSaveFile()["DifficultyIndex"]!.GetValue<int>());
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData(null)]
     [InlineData("Klingon")]
@@ -138,7 +167,7 @@ public class LanguageManagerTests
     }
 
     [Fact]
-    public void A_click_switches_the_language_at_once_and_labels_keep_their_text_until_refilled()
+    public void A_click_on_a_button_switches_the_language_at_once_and_labels_keep_their_text_until_refilled()
     {
         using var world = new World();
         var panel = new Panel();
@@ -149,7 +178,7 @@ public class LanguageManagerTests
         world.Engine.RunFrames(1, 0.6);
         Assert.Equal("Start", label.text);
 
-        panel.Slots["Hindi"].OnClickLanguage();
+        panel.Button("Hindi").Press();
 
         var hindi = Record("Hindi");
         Assert.Same(hindi, LanguageManager.GeneralData);
@@ -158,6 +187,7 @@ public class LanguageManagerTests
         Assert.Equal("Hindi", JsonSaveSystem.CurrentSettings.selectedLanguage);
         Assert.Equal("Hindi", world.Save.ReadSaveFile()["selectedLanguage"]!.GetValue<string>());
         Assert.Equal((Orange, Color.white), (panel.Look("Hindi"), panel.Look("English")));
+        Assert.Equal(((true, true), (false, false)), (panel.Effects("Hindi"), panel.Effects("English")));
         Assert.Equal("Start", label.text);
 
         labelObj.GetComponent<LocalisedLabel>()!.Refill();
@@ -195,13 +225,15 @@ public class LanguageManagerTests
         var panel = new Panel();
         world.Engine.RunFrames(1, 0.6);
         var image = panel.Slots["Marathi"].GetComponent<Image>()!;
-        panel.Slots["Marathi"].interactable = false;
+        panel.Button("Marathi").interactable = false;
         image.color = Color.gray;
+        panel.Slots["Marathi"].GetComponent<Outline>()!.enabled = true;
 
         panel.Slots["Marathi"].OnClickLanguage();
+        Assert.Equal((Color.gray, (true, false)), (image.color, panel.Effects("Marathi")));
         panel.Slots["Marathi"].Highlight(false);
 
-        Assert.Equal(Color.gray, image.color);
+        Assert.Equal((Color.gray, (true, false)), (image.color, panel.Effects("Marathi")));
         Assert.Same(Record("Marathi"), LanguageManager.GeneralData); // the click itself still counts
     }
 

@@ -25,28 +25,40 @@ public class CameraLookTests
     }
 
     [Fact]
-    public void A_finger_that_starts_on_a_control_never_looks_and_one_that_slides_over_a_control_pauses_there()
+    public void A_finger_that_starts_on_a_control_presses_it_and_never_looks_and_one_that_slides_over_a_control_pauses_there()
     {
         using var rig = LookRig(CameraLook.TouchDetectMode.All);
-        var overUi = new HashSet<int> { 1 };
-        TouchInput.PointerOverUI = id => overUi.Contains(id);
+        int clicks = 0;
+        Rig.Control().onClick.AddListener(() => clicks++);
         rig.Input.SetTouches(Finger(1, TouchPhase.Began, 900f), Finger(2, TouchPhase.Began, 1000f));
         rig.Run();
-        overUi.Clear();
-        rig.Input.SetTouches(Finger(1, TouchPhase.Moved, 900f, new Vector2(5f, 0f)), Finger(2, TouchPhase.Moved, 1000f, new Vector2(3f, 0f)));
+        rig.Input.SetTouches(Finger(1, TouchPhase.Ended, 900f), Finger(2, TouchPhase.Moved, 1000f, new Vector2(3f, 0f)));
         rig.Run();
+        Assert.Equal(1, clicks);
         Assert.Equal(new[] { 2 }, rig.Look.RecordedFingers);
         Assert.Equal(new Vector2(3f, 0f), rig.Look.Delta);
 
-        overUi.Add(2);
-        rig.Input.SetTouches(Finger(2, TouchPhase.Moved, 1000f, new Vector2(4f, 0f)));
+        rig.Input.SetTouches(Finger(2, TouchPhase.Moved, 900f, new Vector2(4f, 0f))); // over the control
         rig.Run();
         Assert.Equal(Vector2.Zero, rig.Look.Delta);
-        overUi.Clear();
         rig.Input.SetTouches(Finger(2, TouchPhase.Moved, 1000f, new Vector2(6f, 0f)));
         rig.Run();
         Assert.Equal(new Vector2(6f, 0f), rig.Look.Delta);
         Assert.Equal(9f, rig.Look.m_HorizontalRot);
+        Assert.DoesNotContain(Log.Errors, e => e.Message == CameraLook.NoEventSystemError);
+    }
+
+    [Fact]
+    public void A_level_without_an_event_system_logs_it_at_start_and_then_a_finger_over_a_control_looks_too()
+    {
+        using var rig = new Rig(eventSystem: false);
+        Rig.Control();
+        rig.Input.SetTouches(Finger(1, TouchPhase.Began, 900f));
+        rig.Run();
+        rig.Input.SetTouches(Finger(1, TouchPhase.Moved, 900f, new Vector2(7f, 0f)));
+        rig.Run();
+        Assert.Equal(new Vector2(7f, 0f), rig.Look.Delta);
+        Assert.Single(Log.Errors, e => e.Message == CameraLook.NoEventSystemError);
     }
 
     [Fact]

@@ -6,11 +6,10 @@ namespace Nelvi.Game.Tests.Player;
 public class MansionPlayerTests
 {
     [Fact]
-    public void The_mansion_player_is_wired_to_its_joystick_stamina_bar_look_and_respawn_points()
+    public void The_mansion_player_is_wired_to_its_joystick_stamina_bar_look_idle_animation_speed_lines_and_respawn_points()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 1);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 1);
+        var host = mansion.Host;
         host.Run(1);
 
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
@@ -21,6 +20,13 @@ public class MansionPlayerTests
         Assert.True(SceneObject.Find("Player/Main Camera")!.GetComponent<CameraLook>());
         Assert.Same(StaminaBar.Instance, player.staminaBar);
         Assert.False(player.floatingJoystickHandle!.activeSelf);
+        var camera = SceneObject.Find("Player/Main Camera")!;
+        Assert.Same(camera.GetComponent<Animator>(), player.anim);
+        Assert.Equal("CameraIdle", player.anim!.controller!.name);
+        Assert.True(player.anim.enabled);
+        Assert.Same(camera.transform, player.speedLines!.transform.parent);
+        Assert.False(player.speedLines.activeSelf);
+        Assert.True(player.speedLines.transform.childCount >= 8);
 
         host.Input.Press(Key.W).Press(Key.LeftShift);
         host.Run(2);
@@ -28,7 +34,16 @@ public class MansionPlayerTests
         Assert.True(player.IsMoving);
         Assert.True(player.IsSprinting);
         Assert.True(StaminaBar.Instance.Stamina < StaminaBar.Instance.MaxStamina);
+        Assert.True(player.speedLines.activeSelf);
+        Assert.False(player.anim.enabled);
+        host.Input.Release(Key.LeftShift);
+        host.Run(2);
+        Assert.False(player.speedLines.activeSelf);
+        host.Input.Release(Key.W);
+        host.Run(2);
+        Assert.True(player.anim.enabled);
         Assert.Empty(Log.Errors);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Main Camera"));
     }
 }
 
@@ -38,9 +53,8 @@ public class MansionStairWalkTests
     [Fact]
     public void Walking_up_the_main_stair_changes_the_floor_report_to_the_upper_floor()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 2);
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+        using var mansion = new MansionWorld(difficulty: 1, seed: 2);
+        var host = mansion.Host;
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
         // the foot of the stair in the stair hall, facing up the steps (+Z)
         player.transform.SetPositionAndRotation(new Vector3(-13.9f, 1.05f, 5.5f), Quaternion.Identity);

@@ -118,16 +118,77 @@ public class PlayerMovementTests
         Assert.Equal(floor, rig.Ghost.PlayerFloor);
     }
 
-    [Fact]
-    public void While_a_cut_scene_plays_the_player_neither_moves_nor_falls_nor_reports_a_floor()
+    [Theory]
+    [InlineData("cut-scene")]
+    [InlineData("suitcase close-up")]
+    public void While_a_cut_scene_plays_or_the_suitcase_is_looked_into_the_player_neither_moves_nor_falls_nor_reports_a_floor(string frozenBy)
     {
         using var rig = new Rig(tune: r => r.Player.transform.position = new Vector3(0f, 5f, 0f));
-        rig.Player.isPlayingVid = true;
+        if (frozenBy == "cut-scene") rig.Player.isPlayingVid = true;
+        else rig.Suitcase.IsInSuitcaseMode = true;
         rig.Ghost.PlayerFloor = "unset";
         rig.PushStick(Vector2.UnitY);
         rig.Run(30);
         Assert.Equal(new Vector3(0f, 5f, 0f), rig.Player.transform.position);
         Assert.Equal("unset", rig.Ghost.PlayerFloor);
+        Assert.False(rig.Player.IsMoving);
+
+        rig.Player.isPlayingVid = rig.Suitcase.IsInSuitcaseMode = false;
+        rig.Run(5);
+        Assert.True(rig.Player.transform.position.Y < 5f);
+        Assert.Equal("FloorB", rig.Ghost.PlayerFloor);
+    }
+
+    [Fact]
+    public void The_idle_animation_plays_while_standing_or_hiding_and_the_speed_lines_show_only_while_sprinting()
+    {
+        using var rig = new Rig();
+        var idle = rig.Player.anim!;
+        (bool Idle, bool Lines) Look() => (idle.enabled, rig.SpeedLines.activeSelf);
+        rig.Run();
+        Assert.Equal((true, false), Look());
+
+        rig.PushStick(new Vector2(0f, 0.5f)); // walking bobs the head
+        rig.Run();
+        Assert.Equal((false, false), Look());
+        rig.PushStick(Vector2.UnitY);
+        rig.Run();
+        Assert.True(rig.Player.IsSprinting);
+        Assert.Equal((false, true), Look());
+        rig.PushStick(new Vector2(0f, 0.5f));
+        rig.Run();
+        Assert.Equal((false, false), Look());
+        rig.Input.SetTouches(new Touch { fingerId = 1, phase = TouchPhase.Ended, position = new Vector2(200f, 350f) });
+        rig.Run();
+        rig.Input.SetTouches();
+        rig.Run();
+        Assert.Equal((true, false), Look());
+
+        rig.Player.ShakeEnable();
+        rig.Run();
+        Assert.Equal((false, false), Look());
+        rig.RunSeconds(2.1f);
+        Assert.Equal((true, false), Look());
+
+        rig.PushStick(Vector2.UnitY); // sprinting into a hiding spot
+        rig.Run();
+        Assert.Equal((false, true), Look());
+        var spot = new SceneObject("Tp");
+        spot.transform.position = new Vector3(0f, 1f, 2f);
+        rig.Player.TeleportPoint = spot.transform;
+        rig.Player.IsHiding = true;
+        rig.Run();
+        Assert.Equal((true, false), Look());
+        rig.Player.IsGettingOut = true;
+        rig.Run();
+        Assert.Equal((false, false), Look()); // the get-out move starts after the hiding step
+
+        rig.Player.IsHiding = rig.Player.IsGettingOut = false;
+        rig.Run();
+        rig.Ghost.IsKilling = true;
+        idle.enabled = true;
+        rig.Run();
+        Assert.Equal((false, false), Look());
     }
 
     [Fact]

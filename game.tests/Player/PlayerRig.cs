@@ -4,8 +4,9 @@ namespace Nelvi.Game.Tests.Player;
 
 /// <summary>
 /// A small level built in code on a headless host with the game's input map: a floor, a level hub with a ghost (held
-/// still: the tests set its flags), a player (controller, ground check, main camera with the touch look), a stamina bar
-/// on a HUD and the floating joystick with its handle. <see cref="Rig.Stairs"/> adds a stair up to an upper floor ahead of the player.
+/// still: the tests set its flags) and a suitcase lock, a player (controller, ground check, main camera with the touch
+/// look, the camera's idle animation and the speed lines), a stamina bar on a HUD, the floating joystick with its
+/// handle and (unless left out) an event system. <see cref="Rig.Stairs"/> adds a stair up to an upper floor ahead of the player.
 /// The save record's look sensitivity is 10, so the look turns one degree per pixel.
 /// </summary>
 public sealed class Rig : IDisposable
@@ -23,18 +24,20 @@ public sealed class Rig : IDisposable
     public FloatingJoystick Joystick = null!;
     public Enemy Ghost = null!;
     public Image Fill = null!;
+    public Suitcase Suitcase = null!;
+    public SceneObject SpeedLines = null!;
 
-    public Rig(bool stairs = false, Action<Rig>? tune = null)
+    public Rig(bool stairs = false, Action<Rig>? tune = null, bool eventSystem = true)
     {
         JsonSaveSystem.CurrentSettings.MouseSensitivity = 10f;
-        var source = new CodeSceneSource().Add(SceneName, b => Build(b, stairs, tune));
+        var source = new CodeSceneSource().Add(SceneName, b => Build(b, stairs, tune, eventSystem));
         Host = new HeadlessHost(source, NelviGame.Configure);
         Assert.True(Host.Load(SceneName));
     }
 
     public ScriptedInput Input => Host.Input;
 
-    private void Build(SceneBuilder b, bool stairs, Action<Rig>? tune)
+    private void Build(SceneBuilder b, bool stairs, Action<Rig>? tune, bool eventSystem)
     {
         var floor = b.CreateObject("Floor");
         floor.layer = Layers.NameToLayer("Ground");
@@ -66,6 +69,9 @@ public sealed class Rig : IDisposable
         camObj.transform.localPosition = new Vector3(0f, 0.6f, 0f);
         b.AddComponent<Camera>(camObj);
         Look = b.AddComponent<CameraLook>(camObj);
+        Player.anim = b.AddComponent<Animator>(camObj);
+        SpeedLines = b.CreateObject("Speed Lines", camObj.transform, active: false);
+        Player.speedLines = SpeedLines;
 
         var hudObj = b.CreateObject("HUD");
         Bar = b.AddComponent<StaminaBar>(hudObj);
@@ -90,6 +96,8 @@ public sealed class Rig : IDisposable
         hub.Player = Player;
         hub.EnemyRef = Ghost;
         hub.playerLight = b.AddComponent<Light>(b.CreateObject("Player Light", playerObj.transform));
+        Suitcase = hub.SuitcaseCamSwitchRef = b.AddComponent<Suitcase>(hubObj);
+        if (eventSystem) b.AddComponent<EventSystem>(b.CreateObject("Event System"));
         tune?.Invoke(this);
     }
 
@@ -123,6 +131,19 @@ public sealed class Rig : IDisposable
         Run();
         var at = origin + stick * Joystick.handleRange;
         Input.SetTouches(new Touch { fingerId = 1, phase = TouchPhase.Moved, position = at, deltaPosition = at - origin });
+    }
+
+    /// <summary>A button on a canvas of its own over the right half of the screen, at x 850..950 and y 250..350.</summary>
+    public static Button Control()
+    {
+        var canvas = new SceneObject("Control Canvas");
+        canvas.AddComponent<Canvas>();
+        var obj = new SceneObject("Control", canvas.transform);
+        var rect = UIRect.Of(obj);
+        rect.Place(Vector2.Zero, new Vector2(850f, 250f), new Vector2(100f, 100f));
+        rect.pivot = Vector2.Zero;
+        obj.AddComponent<Image>();
+        return obj.AddComponent<Button>();
     }
 
     public void Dispose()

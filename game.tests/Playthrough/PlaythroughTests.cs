@@ -1,6 +1,7 @@
 namespace Nelvi.Game.Tests.Playthrough;
 
 /// <summary>The mansion played on Easy by the autopilot, through the player's inputs only.</summary>
+[Trait("Category", "Slow")]
 public sealed class EasyPlaythroughTests
 {
     /// <summary>Lays each item where the item <paramref name="shift"/> places further in the list lay, as the item
@@ -65,6 +66,7 @@ public sealed class EasyPlaythroughTests
 }
 
 /// <summary>The ghost on Medium, met on purpose by the autopilot: the catches, the respawns and the game over.</summary>
+[Trait("Category", "Slow")]
 public sealed class MediumCatchPlaythroughTests
 {
     [Fact]

@@ -8,11 +8,10 @@ public class MansionSoundTests
     [Fact]
     public void Walking_from_the_courtyard_into_the_gallery_changes_the_steps_under_the_house_ambience()
     {
-        using var world = new SaveWorld();
-        using var host = NelviGame.CreateHeadless(seed: 3);
+        using var mansion = new MansionWorld(difficulty: 1, seed: 3);
+        var host = mansion.Host;
         var audio = Engine.Current.GetSystem<AudioSystem>()!;
         audio.LogEvents = true;
-        Assert.True(host.Load(GlobalConstants.HAVELISCENE));
         var hub = SoundManager.Instance!;
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!.GetComponent<PlayerMovement>()!;
         Assert.NotNull(SceneObject.Find("Player/Main Camera")!.GetComponent<AudioListener>());

@@ -5,7 +5,9 @@ namespace Nelvi;
 /// (<see cref="GameManager.screenCenter"/>, else the middle of the screen) and outside UI controls are recorded;
 /// the mode picks which recorded finger drags the view. The horizontal drag turns the player (yaw, unbounded), the
 /// vertical drag tilts the camera (pitch, within −<see cref="m_BottomClamp"/>..<see cref="m_TopClamp"/>); both ease
-/// toward their targets after each frame's updates. Nothing is gathered while the game is paused.
+/// toward their targets after each frame's updates. Nothing is gathered while the game is paused. Whether a finger is
+/// over a UI control is asked of the level's event system; a level without one logs an error at start, and then
+/// fingers over controls look too.
 /// </summary>
 public sealed class CameraLook : SceneScript
 {
@@ -27,7 +29,11 @@ public sealed class CameraLook : SceneScript
     public float invertY = 1f;
     public float m_HorizontalRot;
     public float m_VerticalRot;
+    /// <summary>The level's event system, taken before the first frame; tells whether a finger is over a UI control.</summary>
+    public EventSystem? m_EventStytem;
     public Transform? m_CameraTransform;
+
+    public const string NoEventSystemError = "Scene has no Event System!";
 
     /// <summary>Easing rate of the turning step, per second.</summary>
     public const float TurnRate = 13f;
@@ -55,6 +61,8 @@ public sealed class CameraLook : SceneScript
     {
         m_CameraTransform = Camera.main is { } cam && cam ? cam.transform : null;
         if (!m_CameraTransform) Log.Error("Can't find any main camera in scene!\n(Set your camera tag as MainCamera)");
+        m_EventStytem = EventSystem.current;
+        if (!m_EventStytem) Log.Error(NoEventSystemError);
         OnChangeSettings();
         m_Sensitivity *= 0.1f * JsonSaveSystem.CurrentSettings.MouseSensitivity;
         if (!playerObject && FindObjectOfType<PlayerMovement>() is { } p) playerObject = p.transform;
@@ -96,7 +104,7 @@ public sealed class CameraLook : SceneScript
         for (int i = 0; i < touches.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
             var t = touches[i];
-            if (t.position.X <= divider || TouchInput.IsPointerOverUI(t.fingerId)) continue;
+            if (t.position.X <= divider || (m_EventStytem && m_EventStytem.IsPointerOverUI(t.fingerId))) continue;
             if (t.phase == TouchPhase.Began && availableTouchesId.Count <= m_TouchLimit) availableTouchesId.Add(t.fingerId);
             if (availableTouchesId.Count == 0) continue;
             if (isTouchAvailable(t)) delta += t.deltaPosition;

@@ -37,6 +37,22 @@ public static class NelviGame
         return maps;
     }
 
+    /// <summary>
+    /// What a start straight into a level does in place of the menus, before the level loads: reads the save record
+    /// (storing <paramref name="difficulty"/> in it when one is given, as the difficulty picker does) and puts the
+    /// saved language in force, so the level's texts are there. The desktop program and the headless tool start so.
+    /// </summary>
+    public static void StartFromSave(int? difficulty = null)
+    {
+        JsonSaveSystem.LoadFromJson();
+        if (difficulty is int chosen)
+        {
+            JsonSaveSystem.CurrentSettings.DifficultyIndex = chosen;
+            JsonSaveSystem.SaveToJson();
+        }
+        LanguageManager.UseSavedLanguage();
+    }
+
     /// <summary>A headless game: fixed step, scripted input, the game's content.</summary>
     public static HeadlessHost CreateHeadless(int? seed = null) => new(CreateSceneSource(), Configure, seed: seed);
 }

@@ -7,8 +7,11 @@ namespace Nelvi;
 /// (sprinting needs the stick pushed to <see cref="joystickNearMaxThreshold"/> and stamina), bobs or shakes the head,
 /// eases the field of view while the ghost chases close by, slows the player during a stun, applies gravity, runs
 /// the moves into and out of a hiding spot, reports the floor to the ghost and hands a catch to the death manager.
-/// It also holds the player's state flags and lives, which the ghost, the hiding spots, the interactables, the
-/// power-ups and the death and flow code read and set. Missing references are skipped.
+/// It stands frozen (no move, no bob, no gravity, no floor report) while a cut-scene plays or the suitcase lock is in
+/// its close-up. The camera rig's idle animation (<see cref="anim"/>) plays while the player stands still or hides,
+/// and the speed lines show only while sprinting. It also holds the player's state flags and lives, which the
+/// ghost, the hiding spots, the interactables, the power-ups and the death and flow code read and set. Missing
+/// references are skipped.
 /// </summary>
 public class PlayerMovement : SceneScript
 {
@@ -38,7 +41,7 @@ public class PlayerMovement : SceneScript
     /// <summary>Never set by the game; readers treat true as a kill in progress.</summary>
     public bool IsKilling;
     public int Lives = 1;
-    /// <summary>A kill or game-over cut-scene plays: the controller only hides the crosshair.</summary>
+    /// <summary>A kill or game-over cut-scene plays: the controller only hides the crosshair (as in the suitcase close-up).</summary>
     public bool isPlayingVid;
     public bool IsInCourtyard;
     public bool playerUsedAnyHidingSpot;
@@ -65,6 +68,9 @@ public class PlayerMovement : SceneScript
     public float idleGravity = -2f;
     public bool isGrounded;
     public Vector3 velocity;
+    /// <summary>The camera rig's idle animation: on while standing still or hiding, off while the head bobs or
+    /// shakes, during a catch and when the get-out move starts.</summary>
+    public Animator? anim;
     public Camera? mainCam;
     public Quaternion initialRotation = Quaternion.Identity;
     public float walkingBobbingSpeed = 14f;
@@ -78,6 +84,8 @@ public class PlayerMovement : SceneScript
     public float shakeBobbingAmount = 0.1f;
     public float hideSpeed = 10f;
     public bool teleportingBack;
+    /// <summary>The suitcase lock (the level hub's), taken before the first frame: its close-up freezes the player.</summary>
+    public Suitcase? suitcaseRef;
     public Vector3 PlayerStartPoint;
     public Transform? playerSpawnpt;
     public float normalFOV = 60f;
@@ -121,6 +129,7 @@ public class PlayerMovement : SceneScript
         if (!floatingJoystick) floatingJoystick = FindObjectOfType<FloatingJoystick>();
         if (!floatingJoystickHandle && floatingJoystick) floatingJoystickHandle = floatingJoystick!.handle;
         TakeEnemy();
+        suitcaseRef = GameManager.Instance && GameManager.Instance.SuitcaseCamSwitchRef ? GameManager.Instance.SuitcaseCamSwitchRef : null;
         backupForUnlimitedSpeed = speed;
         prevPlayerSpeed = speed;
         mainCam = GetComponentInChildren<Camera>();
@@ -129,7 +138,21 @@ public class PlayerMovement : SceneScript
         PlayerStartPoint = transform.position;
         initialRotation = transform.rotation;
         if (mainCam) mainCam!.fieldOfView = normalFOV;
+        PlayIdle(true);
     }
+
+    private void PlayIdle(bool on)
+    {
+        if (anim) anim!.enabled = on;
+    }
+
+    private void ShowSpeedLines(bool shown)
+    {
+        if (speedLines) speedLines!.SetActive(shown);
+    }
+
+    /// <summary>A cut-scene plays or the suitcase lock is in its close-up.</summary>
+    private bool Frozen => isPlayingVid || (suitcaseRef && suitcaseRef!.IsInSuitcaseMode);
 
     private void TakeEnemy() => enemyRef = GameManager.Instance && GameManager.Instance.EnemyRef ? GameManager.Instance.EnemyRef : null;
 
@@ -147,8 +170,9 @@ public class PlayerMovement : SceneScript
 
         if (IsHiding) HidingFrame(dt);
         else if (enemyRef && enemyRef!.IsKilling) KilledFrame();
-        else if (isPlayingVid)
+        else if (Frozen)
         {
+            ShowSpeedLines(false);
             if (ui) ui!.CrosshairDisable();
             return;
         }
@@ -157,6 +181,7 @@ public class PlayerMovement : SceneScript
         if (IsGettingOut && !teleportingBack)
         {
             teleportingBack = true;
+            PlayIdle(false);
             getOut = StartCoroutine(GetOutMove());
         }
         if (enemyRef) enemyRef!.PlayerFloor = FloorAt(transform.position.Y);
@@ -210,8 +235,10 @@ public class PlayerMovement : SceneScript
     private void HidingFrame(float dt)
     {
         velocity.Y = 0f;
+        PlayIdle(true);
         if (!teleportingBack) HideStep(dt);
         IsSprinting = false;
+        ShowSpeedLines(false);
         if (staminaBar)
         {
             staminaBar!.IncreaseStamina();
@@ -222,6 +249,8 @@ public class PlayerMovement : SceneScript
 
     private void KilledFrame()
     {
+        PlayIdle(false);
+        ShowSpeedLines(false);
         IsHiding = false;
         CancelGetOut();
         CanInteract = true;
@@ -270,14 +299,14 @@ public class PlayerMovement : SceneScript
             IsSprinting = true;
             Move(dir * sprintSpeed * dt);
             if (staminaBar) staminaBar.DecreaseStamina();
-            if (speedLines) speedLines!.SetActive(true);
+            ShowSpeedLines(true);
         }
         else
         {
             IsSprinting = false;
             Move(dir * speed * dt);
             if (staminaBar) staminaBar.IncreaseStamina();
-            if (speedLines) speedLines!.SetActive(false);
+            ShowSpeedLines(false);
             if (staminaBar) staminaBar.DelayAdder();
         }
     }
@@ -301,6 +330,7 @@ public class PlayerMovement : SceneScript
         var cam = mainCam ? mainCam!.transform : null;
         if (isShaking || IsMoving)
         {
+            PlayIdle(false);
             float rate = isShaking ? shakeBobbingSpeed : walkingBobbingSpeed;
             float amount = isShaking ? shakeBobbingAmount : bobbingAmount;
             timer += dt * rate;
@@ -312,6 +342,7 @@ public class PlayerMovement : SceneScript
         float k = Mathf.Clamp01(dt * walkingBobbingSpeed);
         if (cam) cam!.localPosition = cam.localPosition.WithY(Mathf.LerpUnclamped(cam.localPosition.Y, defaultPosY, k));
         if (handPlaceholder) handPlaceholder!.localPosition = handPlaceholder.localPosition.WithY(Mathf.LerpUnclamped(handPlaceholder.localPosition.Y, defaultPosYHands, k));
+        PlayIdle(true);
     }
 
     /// <summary>One step into the hiding spot: slide toward its hiding point, face its exit.</summary>

@@ -53,5 +53,32 @@ public sealed class NavMeshSurfaceTests : IDisposable
         Assert.False(NavMesh.SamplePosition(new Vector3(-1, 0, 0), out _, 0.05f)); // inside the wall
     }
 
+    [Fact]
+    public void A_mesh_built_ahead_while_the_scene_is_being_built_is_the_one_made_current_at_start()
+    {
+        NavMeshData? ahead = null;
+        int cutsWithoutTheDoor = 0;
+        var scenes = new CodeSceneSource().Add("Hall", b =>
+        {
+            var surface = b.AddComponent<NavMeshSurface>(b.CreateObject("Navigation"));
+            Box(b, "Floor", "Ground", Layers.Default, new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
+            cutsWithoutTheDoor = NavMeshBuilder.Build(NavMeshSurface.CollectSources(b.Scene, surface.walkableTags, surface.ignoredLayers)).PolygonCount;
+            var door = b.CreateObject("Door");
+            door.transform.position = new Vector3(0, 1, 0);
+            b.AddComponent<NavMeshObstacle>(door).size = new Vector3(2, 2, 0.2f);
+            ahead = surface.BuildAhead(); // as a check of the level does, before anything of it runs
+        });
+        engine.Scenes.Source = scenes;
+        Log.Clear();
+
+        Assert.True(engine.Scenes.LoadNow("Hall"));
+
+        Assert.NotNull(ahead);
+        Assert.Same(ahead, NavigationSystem.For(engine).Mesh);
+        Assert.Single(Log.Entries, e => e.Message.StartsWith("Navigation mesh of 'Hall'"));
+        Assert.True(ahead!.PolygonCount > cutsWithoutTheDoor); // cut along the new scene's door, not the old scene's objects
+        Assert.True(NavMesh.SamplePosition(new Vector3(3, 0, 3), out _, 0.2f));
+    }
+
     public void Dispose() => engine.Dispose();
 }

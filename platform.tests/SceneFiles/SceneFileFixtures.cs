@@ -43,6 +43,7 @@ public sealed class Probe : SceneScript
     public Color hexTint;
     public FogMode mode;
     public Flavor flavor;
+    public FontStyle style;
     public LayerMask mask;
     public Vector2 v2;
     public Vector4 v4;
@@ -126,7 +127,7 @@ internal static class SceneFixtures
                 "target": "@Bedroom 1/Bed", "cam": "@./Main Camera", "box": "@Bedroom 1/Bed",
                 "points": ["@Points/A", "@Points/B"], "pointArray": ["@Points/B"],
                 "effect": "#Lamp", "language": "$English",
-                "tint": [1, 0, 0], "hexTint": "#ff000080", "mode": "ExponentialSquared", "flavor": 2,
+                "tint": [1, 0, 0], "hexTint": "#ff000080", "mode": "ExponentialSquared", "flavor": 2, "style": "Bold, Italic",
                 "mask": ["Wall", "Door"], "v2": [1, 2], "v4": [1, 2, 3, 4], "q": [0, 90, 0],
                 "stats": { "health": 5, "values": [1, 2] }, "moreStats": [ { "health": 2 } ], "secret": 42
               } ],

@@ -99,6 +99,7 @@ public sealed class SceneFileLoadingTests : IDisposable
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), p.hexTint);
         Assert.Equal(FogMode.ExponentialSquared, p.mode);
         Assert.Equal(Flavor.Sweet, p.flavor);
+        Assert.Equal(FontStyle.Bold | FontStyle.Italic, p.style);
         Assert.Equal((1 << Layers.NameToLayer("Wall")) | (1 << Layers.NameToLayer("Door")), p.mask.value);
         Assert.Equal(new Vector2(1, 2), p.v2);
         Assert.Equal(new Vector4(1, 2, 3, 4), p.v4);

@@ -55,7 +55,34 @@ public sealed class SceneFileRefusalTests : IDisposable
         { "unknown templates file", Scene("").Replace("common", "furniture"), new[] { "field 'include[0]'", "no templates file named 'furniture'" } },
         { "unknown setting", Scene("", """ "settings": { "fogDensty": 1 }, """), new[] { "field 'settings.fogDensty'", "unknown key" } },
         { "bad JSON", "{ \"name\": \"Bad\",\n  \"objects\": [\n    { \"name\": \"A\" \"tag\": \"x\" }\n  ]\n}", new[] { "line 3", "not valid JSON" } },
-        { "repeated key", Scene(Probe("\"speed\": 1, \"speed\": 2")), new[] { "not valid JSON" } },
+        { "repeated key", Scene(Probe("\"speed\": 1, \"speed\": 2")),
+            new[] { "line 1: object 'P', component 'Probe', field 'speed'", "not valid JSON", "written twice (first on line 1)" } },
+        { "repeated key lines below", "{ \"name\": \"Bad\", \"objects\": [\n  { \"name\": \"Room\", \"children\": [\n    { \"name\": \"Lamp\",\n      \"position\": [0, 1, 0],\n      \"position\": [0, 2, 0] } ] } ] }",
+            new[] { "line 5: object 'Room/Lamp', field 'position'", "written twice (first on line 4)" } },
+        { "repeated key inside a nested value", Scene(Probe("\"stats\": { \"health\": 1, \"values\": [1], \"health\": 2 }")),
+            new[] { "object 'P', component 'Probe', field 'stats.health'", "written twice" } },
+        { "repeated key in a template", Scene("", """ "templates": { "Lamp": { "children": [ { "name": "Bulb", "tag": "A", "tag": "B" } ] } }, """),
+            new[] { "template 'Lamp', object 'Lamp/Bulb', field 'tag'", "written twice" } },
+        { "template defined twice in one file", Scene("", """ "templates": { "Lamp": { }, "Lamp": { } }, """), new[] { "field 'templates.Lamp'", "written twice" } },
+        { "enum number no member has", Scene(Probe("\"flavor\": 7")), new[] { "object 'P'", "field 'flavor'", "7 is not a member of Flavor (Plain, Salty, Sweet)" } },
+        { "negative enum number", Scene(Probe("\"flavor\": -1")), new[] { "field 'flavor'", "-1 is not a member of Flavor" } },
+        { "enum number in the settings", Scene("", """ "settings": { "fogMode": 9 }, """), new[] { "field 'settings.fogMode'", "9 is not a member of FogMode" } },
+        { "two members of an enum that is not flags", Scene(Probe("\"mode\": \"Linear, Exponential\"")), new[] { "field 'mode'", "is not a member of FogMode" } },
+        { "flags number beyond its members", Scene(Probe("\"style\": 4")), new[] { "field 'style'", "4 is not a member of FontStyle" } },
+        { "number too large for any number", Scene(Probe("\"speed\": 1e400")), new[] { "object 'P'", "field 'speed'", "1e400 is too large a number" } },
+        { "number too large for a float", Scene(Probe("\"speed\": -3.5e38")), new[] { "field 'speed'", "-3.5e38 is too large a number" } },
+        { "number too large in a vector", Scene("""{ "name": "A", "position": [0, 1e400, 0] }"""), new[] { "object 'A'", "field 'position'", "too large a number" } },
+        { "number too large in a colour", Scene(Probe("\"tint\": [1e39, 0, 0]")), new[] { "field 'tint'", "too large a number" } },
+        { "number too large in the scale", Scene("""{ "name": "A", "scale": 1e39 }"""), new[] { "object 'A'", "field 'scale'", "too large a number" } },
+        { "number too large in the settings", Scene("", """ "settings": { "fogDensity": 1e400 }, """), new[] { "field 'settings.fogDensity'", "too large a number" } },
+        { "two root objects of one name", Scene("""{ "name": "Player" }, { "name": "Lamp" }, { "name": "Player", "tag": "Player" }"""),
+            new[] { "object 'Player', field 'name'", "another root object is named 'Player' too, so '@Player' would be ambiguous" } },
+        { "two children of one name", Scene("""{ "name": "Room", "children": [ { "name": "Lamp" }, { "name": "Lamp" } ] }"""),
+            new[] { "object 'Room/Lamp', field 'name'", "another child of 'Room' is named 'Lamp' too" } },
+        { "a child named like one of its template's", Scene("""{ "use": "Bed", "children": [ { "name": "TpPoint" } ] }"""),
+            new[] { "object 'Bed/TpPoint', field 'name'", "another child of 'Bed' is named 'TpPoint' too" } },
+        { "two children of one name in a template", Scene(Probe("\"effect\": \"#Lamp\""), """ "templates": { "Lamp": { "children": [ { "name": "Bulb" }, { "name": "Bulb" } ] } }, """),
+            new[] { "template 'Lamp', object 'Lamp/Bulb', field 'name'", "is named 'Bulb' too" } },
     };
 
     [Theory]
@@ -79,6 +106,18 @@ public sealed class SceneFileRefusalTests : IDisposable
             .Write("scenes/Bad.scene.json", Scene(Probe("\"language\": \"$Broken\"")));
         var e = Assert.Throws<SceneLoadException>(() => new SceneFileSource(content.Root).Read("Bad"));
         Assert.Equal("content/assets/Broken.asset.json: field 'greting': no such field", e.Message);
+    }
+
+    [Theory]
+    [InlineData("assets/Broken.asset.json", "{ \"type\": \"TestLanguage\",\n  \"greeting\": \"Hi\",\n  \"greeting\": \"Ho\" }",
+        "content/assets/Broken.asset.json: line 3: field 'greeting': not valid JSON: the key is written twice (first on line 2)")]
+    [InlineData("scenes/templates/common.templates.json", "{ \"templates\": {\n  \"Bed\": { \"layer\": \"Furniture\",\n    \"layer\": \"Wall\" } } }",
+        "content/scenes/templates/common.templates.json: line 3: template 'Bed', object 'Bed', field 'layer': not valid JSON: the key is written twice (first on line 2)")]
+    public void A_key_written_twice_in_an_asset_or_templates_file_is_refused_naming_that_file_and_the_line(string file, string text, string message)
+    {
+        content.Write(file, text).Write("scenes/Bad.scene.json", Scene(Probe("\"language\": \"$Broken\"")));
+        var e = Assert.Throws<SceneLoadException>(() => new SceneFileSource(content.Root).Read("Bad"));
+        Assert.Equal(message, e.Message);
     }
 
     [Fact]

@@ -179,6 +179,32 @@ public sealed class EventSystemTests : IDisposable
     }
 
     [Fact]
+    public void While_enabled_it_tells_the_touch_controls_which_fingers_and_the_free_mouse_are_over_a_control()
+    {
+        MoveTo(OnlyA);
+        Assert.True(TouchInput.IsPointerOverUI(DesktopTouchEmulation.MouseFingerId)); // the desktop's mouse finger is the mouse
+        Assert.False(TouchInput.IsPointerOverUI(DesktopTouchEmulation.LookFingerId));
+        input.SetMousePosition(Nothing);
+        input.SetTouches(new Touch { fingerId = 2, phase = TouchPhase.Began, position = OnlyA });
+        engine.RunFrames(1);
+        Assert.True(TouchInput.IsPointerOverUI(2));
+        Assert.False(TouchInput.IsPointerOverUI(DesktopTouchEmulation.MouseFingerId));
+        input.SetTouches(new Touch { fingerId = 2, phase = TouchPhase.Ended, position = Nothing });
+        engine.RunFrames(1);
+        Assert.False(TouchInput.IsPointerOverUI(2));
+
+        input.SetMousePosition(OnlyA);
+        input.CursorLocked = true; // a locked pointer clicks nothing
+        engine.RunFrames(1);
+        Assert.False(TouchInput.IsPointerOverUI(DesktopTouchEmulation.MouseFingerId));
+        input.CursorLocked = false;
+        Assert.True(TouchInput.IsPointerOverUI(DesktopTouchEmulation.MouseFingerId));
+
+        EventSystem.current!.enabled = false;
+        Assert.Null(TouchInput.PointerOverUI);
+    }
+
+    [Fact]
     public void Without_an_event_system_the_mouse_is_looked_up_where_the_device_has_it()
     {
         EventSystem.current!.enabled = false;

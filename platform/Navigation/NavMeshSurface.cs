@@ -20,10 +20,25 @@ public sealed class NavMeshSurface : SceneScript
     /// <summary>The mesh built for this scene.</summary>
     public NavMeshData? Data { get; private set; }
 
-    protected internal override void Awake() => Build();
+    /// <summary>Makes the mesh current: the one built ahead for a check of the level when there is one, else a new one.</summary>
+    protected internal override void Awake()
+    {
+        if (Data is { } builtAhead) NavigationSystem.For(Engine.Current).Mesh = builtAhead;
+        else Build();
+    }
 
     /// <summary>Builds again from the scene as it is now (after doors or walls changed for good).</summary>
     public void Build()
+    {
+        if (BuildAhead() is { } data) NavigationSystem.For(Engine.Current).Mesh = data;
+    }
+
+    /// <summary>
+    /// Builds the mesh of the scene as it is now into <see cref="Data"/> without making it the engine's current one:
+    /// a check of the level that runs before the scene starts (<see cref="ISceneCheck"/>) reads it, and the
+    /// surface's start makes that mesh current instead of building again. Null when there is nothing to build from.
+    /// </summary>
+    public NavMeshData? BuildAhead()
     {
         var settings = new NavMeshBuildSettings
         {
@@ -37,13 +52,21 @@ public sealed class NavMeshSurface : SceneScript
         if (sources.Count == 0)
         {
             Log.Error($"{gameObject.Path}: the scene has no colliders to build a navigation mesh from");
-            return;
+            return null;
         }
-        var nav = NavigationSystem.For(Engine.Current);
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        Data = NavMeshBuilder.Build(sources, settings, nav.ObstacleShapes());
-        nav.Mesh = Data;
+        Data = NavMeshBuilder.Build(sources, settings, NavigationSystem.For(Engine.Current).ObstacleShapes(gameObject.Scene));
         Log.Info($"Navigation mesh of '{gameObject.Scene?.name}': {Data.PolygonCount} polygons from {sources.Count} colliders in {watch.ElapsedMilliseconds} ms");
+        return Data;
+    }
+
+    /// <summary>Active itself and up its parents, whether or not its scene has started yet (a mesh built ahead).</summary>
+    private static bool ActiveInTree(SceneObject obj)
+    {
+        if (obj.destroyed) return false;
+        for (var t = obj.transform; t is not null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
     }
 
     /// <summary>The build sources of a scene's static colliders (see the class comment for which count).</summary>
@@ -52,7 +75,7 @@ public sealed class NavMeshSurface : SceneScript
         var sources = new List<NavMeshBuildSource>();
         foreach (var obj in scene.AllObjects())
         {
-            if (!obj.activeInHierarchy || ignoredLayers.Contains(obj.layer)) continue;
+            if (!ActiveInTree(obj) || ignoredLayers.Contains(obj.layer)) continue;
             foreach (var c in obj.GetComponents<Collider>())
             {
                 if (!c.enabled || c.isTrigger || c is CharacterController) continue;

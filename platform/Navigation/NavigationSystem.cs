@@ -27,11 +27,14 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => agents;
 
-    /// <summary>The regions of every obstacle in the loaded scenes, enabled or not: pass them to the build so polygons are cut along them.</summary>
-    public List<NavMeshObstacleShape> ObstacleShapes()
+    /// <summary>The regions of every obstacle in the loaded scenes, enabled or not: pass them to the build so polygons
+    /// are cut along them. Given a scene that is still being built, its obstacles stand in for the active scene's.</summary>
+    public List<NavMeshObstacleShape> ObstacleShapes(Scene? building = null)
     {
         var shapes = new List<NavMeshObstacleShape>();
-        foreach (var o in Engine.AllObjects().SelectMany(obj => obj.GetComponents<NavMeshObstacle>()))
+        var objects = building is null || building.isLoaded ? Engine.AllObjects()
+            : building.AllObjects().Concat(Engine.LoadedScenes.Where(s => s != Engine.ActiveScene).SelectMany(s => s.AllObjects()));
+        foreach (var o in objects.SelectMany(obj => obj.GetComponents<NavMeshObstacle>()))
             if (o.carving) shapes.Add(o.WorldShape());
         return shapes;
     }

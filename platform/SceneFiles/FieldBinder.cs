@@ -105,25 +105,38 @@ internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
         return assets.GetNamed(wanted, name, w);
     }
 
+    /// <summary>A member by name or number; a number no member has (nor, for flags, a mix of members) is refused.</summary>
     private static object EnumValue(JsonElement v, Type t, Where w)
     {
+        bool flags = t.IsDefined(typeof(FlagsAttribute), false);
         if (v.ValueKind == JsonValueKind.Number)
-            return v.TryGetInt64(out long n) ? Enum.ToObject(t, n) : throw w.Fail($"expected a member of {t.Name}, got {v.GetRawText()}");
+        {
+            if (!v.TryGetInt64(out long n)) throw w.Fail($"expected a member of {t.Name}, got {v.GetRawText()}");
+            var value = Enum.ToObject(t, n);
+            if (flags ? (n & ~AllFlags(t)) == 0 : Enum.IsDefined(t, value)) return value;
+            throw w.Fail($"{n} is not a member of {t.Name} ({Members(t)})");
+        }
         if (v.ValueKind != JsonValueKind.String) throw Wrong(v, t, w);
         string s = v.GetString()!;
-        bool named = s.Length > 0 && !char.IsDigit(s[0]) && s[0] != '-';
-        if (named && Enum.TryParse(t, s, ignoreCase: false, out var value)) return value!;
-        throw w.Fail($"'{s}' is not a member of {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
+        var names = Enum.GetNames(t);
+        // a flags field may combine members ("Bold, Italic"); any other takes exactly one member's name
+        bool named = flags ? s.Split(',').All(part => names.Contains(part.Trim(), StringComparer.Ordinal)) : names.Contains(s, StringComparer.Ordinal);
+        if (named && Enum.TryParse(t, s, ignoreCase: false, out var parsed)) return parsed!;
+        throw w.Fail($"'{s}' is not a member of {t.Name} ({Members(t)})");
     }
+
+    private static string Members(Type t) => string.Join(", ", Enum.GetNames(t));
+
+    private static long AllFlags(Type t) => Enum.GetValues(t).Cast<object>().Aggregate(0L, (all, m) => all | Convert.ToInt64(m, CultureInfo.InvariantCulture));
 
     private static bool IsNumber(Type t) => Type.GetTypeCode(t) is >= TypeCode.SByte and <= TypeCode.Decimal;
 
     private static object Number(JsonElement v, Type t, Where w)
     {
         if (v.ValueKind != JsonValueKind.Number) throw Wrong(v, t, w);
-        if (t == typeof(float)) return (float)v.GetDouble();
-        if (t == typeof(double)) return v.GetDouble();
-        if (t == typeof(decimal)) return v.GetDecimal();
+        if (t == typeof(float)) return Float(v, w);
+        if (t == typeof(double)) return Finite(v, w);
+        if (t == typeof(decimal)) return v.TryGetDecimal(out decimal m) ? m : throw OutOfRange(v, w);
         try
         {
             if (v.TryGetInt64(out long n)) return Convert.ChangeType(n, t, CultureInfo.InvariantCulture);
@@ -137,8 +150,19 @@ internal sealed class FieldBinder(ISceneScope? scope, AssetLibrary assets)
     {
         if (v.ValueKind != JsonValueKind.Array || !counts.Contains(v.GetArrayLength()) || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
             throw Wrong(v, t, w);
-        return v.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
+        return v.EnumerateArray().Select(e => Float(e, w)).ToArray();
     }
+
+    /// <summary>A number as a float; one too large for a float (it would turn into infinity) is refused.</summary>
+    public static float Float(JsonElement v, Where w)
+    {
+        float f = (float)Finite(v, w);
+        return float.IsFinite(f) ? f : throw OutOfRange(v, w);
+    }
+
+    private static double Finite(JsonElement v, Where w) => v.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw OutOfRange(v, w);
+
+    private static SceneLoadException OutOfRange(JsonElement v, Where w) => w.Fail($"{v.GetRawText()} is too large a number");
 
     public static Color ColorValue(JsonElement v, Where w)
     {

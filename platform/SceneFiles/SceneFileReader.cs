@@ -4,13 +4,15 @@ using System.Text.Json;
 namespace Nelvi.Platform;
 
 /// <summary>
-/// Reads one scene file into plans: expands templates used in place, reads every component and field, and checks
-/// every name (types, fields, layers, references, templates, assets). Touches no engine state.
+/// Reads one scene file, and the files it includes, into plans: expands templates used in place, reads every component
+/// and field, and checks every name (types, fields, layers, references, templates, assets). Touches no engine state.
 /// </summary>
 internal sealed class SceneFileReader : ISceneScope
 {
     private static readonly string[] sceneKeys = { "name", "include", "settings", "templates", "objects" };
     private static readonly string[] objectKeys = { "name", "use", "set", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] includeKeys = { "templates", "objects" };
+    private static readonly string[] templatesKeys = { "templates" };
     private static readonly string[] settingKeys = { "fog", "fogMode", "fogDensity", "fogColor", "fogStart", "fogEnd", "ambient" };
 
     private const string Unnamed = "(unnamed)";
@@ -38,29 +40,44 @@ internal sealed class SceneFileReader : ISceneScope
         string name = ContentFiles.Optional(json, "name") is { } n ? ContentFiles.String(n, at.InField("name")) : throw at.Fail("the scene needs a \"name\"");
         if (name != sceneName) throw at.InField("name").Fail($"the scene is named '{name}', not '{sceneName}'");
 
+        var includedObjects = new List<(JsonElement Objects, string File)>();
         if (ContentFiles.Optional(json, "include") is { } include)
             foreach (var (item, i) in ContentFiles.Array(include, at.InField("include")).Select((e, i) => (e, i)))
             {
-                var (templateJson, templateFile) = source.ReadTemplateFile(ContentFiles.String(item, at.InField($"include[{i}]")), at.InField($"include[{i}]"));
-                var fileAt = new Where(templateFile);
-                ContentFiles.Object(templateJson, fileAt);
-                ContentFiles.OnlyKeys(templateJson, fileAt, "templates");
-                if (ContentFiles.Optional(templateJson, "templates") is { } defs) AddTemplates(defs, templateFile);
+                var itemAt = at.InField($"include[{i}]");
+                var (included, includedFile, withObjects) = source.ReadIncluded(ContentFiles.String(item, itemAt), itemAt);
+                var fileAt = new Where(includedFile);
+                ContentFiles.Object(included, fileAt);
+                ContentFiles.OnlyKeys(included, fileAt, withObjects ? includeKeys : templatesKeys);
+                if (ContentFiles.Optional(included, "templates") is { } defs) AddTemplates(defs, includedFile);
+                if (ContentFiles.Optional(included, "objects") is { } objs) includedObjects.Add((objs, includedFile));
             }
         if (ContentFiles.Optional(json, "templates") is { } own) AddTemplates(own, file);
 
         var settings = ContentFiles.Optional(json, "settings") is { } s ? ReadSettings(s, at) : new SceneSettingsPlan();
 
-        if (ContentFiles.Optional(json, "objects") is { } objects)
-            foreach (var obj in ContentFiles.Array(objects, at.InField("objects")))
-                roots.Add(Expand(obj, null, at, origin: null, ImmutableList<string>.Empty, defaultName: null));
+        // the scene's own objects, then those of each included file in the order of the includes
+        if (ContentFiles.Optional(json, "objects") is { } objects) AddRoots(objects, file);
+        foreach (var (objs, includedFile) in includedObjects) AddRoots(objs, includedFile);
+        RefuseTwins(roots, r => new Where(r.File!), (first, twin) => first.File == twin.File ? "root object" : $"root object (in {first.File})");
 
         foreach (var root in roots)
-            foreach (var obj in root.SelfAndDescendants()) BindComponents(obj, at);
+            foreach (var obj in root.SelfAndDescendants()) BindComponents(obj, new Where(root.File!));
         while (unboundTemplates.TryDequeue(out var t))
             foreach (var obj in t.Root.SelfAndDescendants()) BindComponents(obj, at with { Template = t.Template });
 
         return new SceneFileDescription(file, roots, templateObjects.Values.ToList(), settings);
+    }
+
+    private void AddRoots(JsonElement objects, string definedIn)
+    {
+        var at = new Where(definedIn);
+        foreach (var obj in ContentFiles.Array(objects, at.InField("objects")))
+        {
+            var root = Expand(obj, null, at, origin: null, ImmutableList<string>.Empty, defaultName: null);
+            root.File = definedIn;
+            roots.Add(root);
+        }
     }
 
     private void AddTemplates(JsonElement defs, string definedIn)
@@ -130,7 +147,20 @@ internal sealed class SceneFileReader : ISceneScope
         if (ContentFiles.Optional(json, "children") is { } children)
             foreach (var child in ContentFiles.Array(children, objAt.InField("children")))
                 plan.Children.Add(Expand(child, plan, at, origin, @using, defaultName: null));
+        var childAt = at with { Template = at.Template ?? origin };
+        RefuseTwins(plan.Children, _ => childAt, (_, _) => $"child of '{plan.Path}'");
         return plan;
+    }
+
+    /// <summary>Siblings need names of their own: a reference names an object by the names on its way.</summary>
+    /// <param name="at">Where a sibling was written.</param>
+    /// <param name="what">What the sibling written first is, as seen from its twin (for the message).</param>
+    private static void RefuseTwins(IEnumerable<ObjectPlan> siblings, Func<ObjectPlan, Where> at, Func<ObjectPlan, ObjectPlan, string> what)
+    {
+        var seen = new Dictionary<string, ObjectPlan>(StringComparer.Ordinal);
+        foreach (var s in siblings)
+            if (!seen.TryAdd(s.Name, s))
+                throw at(s).InObject(s.Path).InField("name").Fail($"another {what(seen[s.Name], s)} is named '{s.Name}' too, so '@{s.Path}' would be ambiguous");
     }
 
     private static ComponentPlan ReadComponent(JsonElement json, Where objAt, string? origin)
@@ -209,6 +239,59 @@ internal sealed class SceneFileReader : ISceneScope
             }
         }
         return s;
+    }
+
+    /// <summary>
+    /// The place of a JSON object in a scene or templates file as messages name it: the template, the object's path of
+    /// names, its component and the field, from the keys and list indexes that lead to it.
+    /// </summary>
+    public static Where Place(JsonElement root, Where file, IReadOnlyList<object> path)
+    {
+        var at = file;
+        var element = root;
+        string? objectPath = null;
+        int i = 0;
+        if (path is ["templates", string template, ..])
+        {
+            element = Step(Step(root, "templates"), template);
+            at = at with { Template = template };
+            objectPath = NameOf(element) ?? template;
+            i = 2;
+        }
+        else if (path is ["objects", int index, ..])
+        {
+            element = Step(Step(root, "objects"), index);
+            objectPath = NameOf(element) ?? Unnamed;
+            i = 2;
+        }
+        for (; objectPath is not null && i + 1 < path.Count && path[i] is "children" && path[i + 1] is int child; i += 2)
+        {
+            element = Step(Step(element, "children"), child);
+            objectPath += "/" + (NameOf(element) ?? Unnamed);
+        }
+        if (objectPath is not null) at = at.InObject(objectPath);
+        if (objectPath is not null && i + 1 < path.Count && path[i] is "components" && path[i + 1] is int component)
+        {
+            element = Step(Step(element, "components"), component);
+            at = at.InComponent(First(element, "type") is { ValueKind: JsonValueKind.String } type ? type.GetString()! : "(no type)");
+            i += 2;
+        }
+        for (; i < path.Count; i++) at = at.InField(path[i] is int n ? $"[{n}]" : (string)path[i]);
+        return at;
+
+        // the path leads through the first of any keys written twice, as the file was read
+        static JsonElement Step(JsonElement e, object step) => step is int n ? e[n] : First(e, (string)step)!.Value;
+
+        static JsonElement? First(JsonElement obj, string key)
+        {
+            if (obj.ValueKind == JsonValueKind.Object)
+                foreach (var p in obj.EnumerateObject())
+                    if (p.Name == key) return p.Value;
+            return null;
+        }
+
+        static string? NameOf(JsonElement obj) =>
+            (First(obj, "name") ?? First(obj, "use")) is { ValueKind: JsonValueKind.String } n ? n.GetString() : null;
     }
 
     // ---- names used by field values ----

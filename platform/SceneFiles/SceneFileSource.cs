@@ -11,9 +11,11 @@ public sealed class SceneFileSource : ISceneSource
 {
     private const string SceneSuffix = ".scene.json";
     private const string TemplateSuffix = ".templates.json";
+    private const string IncludeSuffix = ".include.json";
 
     private readonly Dictionary<string, List<string>> scenes = new();
     private readonly Dictionary<string, string> templateFiles = new();
+    private readonly Dictionary<string, string> includeFiles = new();
     private readonly string shownRoot;
 
     /// <param name="contentRoot">The content folder; by default <c>content</c> beside the program.</param>
@@ -33,6 +35,8 @@ public sealed class SceneFileSource : ISceneSource
                 if (!scenes.TryGetValue(name, out var list)) scenes[name] = list = new List<string>();
                 list.Add(path);
             }
+            foreach (var path in Directory.EnumerateFiles(sceneDir, "*" + IncludeSuffix))
+                includeFiles[Path.GetFileName(path)[..^IncludeSuffix.Length]] = path;
             string templateDir = Path.Combine(sceneDir, "templates");
             if (Directory.Exists(templateDir))
                 foreach (var path in Directory.EnumerateFiles(templateDir, "*" + TemplateSuffix))
@@ -60,15 +64,22 @@ public sealed class SceneFileSource : ISceneSource
         if (!scenes.TryGetValue(sceneName, out var paths)) throw new SceneLoadException($"no scene named '{sceneName}'");
         if (paths.Count > 1) throw new SceneLoadException($"{Shown(paths[0])}: field 'name': scene name '{sceneName}' is also used by {string.Join(" and ", paths.Skip(1).Select(Shown))}");
         string file = Shown(paths[0]);
-        return new SceneFileReader(this, file).Read(ContentFiles.Parse(paths[0], file), sceneName);
+        return new SceneFileReader(this, file).Read(ContentFiles.Parse(paths[0], file, SceneFileReader.Place), sceneName);
     }
 
-    /// <summary>A shared templates file by name (<c>scenes/templates/&lt;name&gt;.templates.json</c>).</summary>
-    internal (JsonElement Json, string File) ReadTemplateFile(string name, Where where)
+    /// <summary>
+    /// A file a scene includes, by name: a shared templates file (<c>scenes/templates/&lt;name&gt;.templates.json</c>),
+    /// or an include file (<c>scenes/&lt;name&gt;.include.json</c>), which may hold objects too. Only the files indexed
+    /// at construction are found: a name is never turned into a path.
+    /// </summary>
+    internal (JsonElement Json, string File, bool WithObjects) ReadIncluded(string name, Where where)
     {
-        if (!templateFiles.TryGetValue(name, out var path)) throw where.Fail($"no templates file named '{name}'");
-        string file = Shown(path);
-        return (ContentFiles.Parse(path, file), file);
+        bool templates = templateFiles.TryGetValue(name, out var templatesPath);
+        bool include = includeFiles.TryGetValue(name, out var includePath);
+        if (templates && include) throw where.Fail($"'{name}' names both {Shown(templatesPath!)} and {Shown(includePath!)}");
+        if (!templates && !include) throw where.Fail($"no templates file named '{name}', nor an include file");
+        string path = templates ? templatesPath! : includePath!, file = Shown(path);
+        return (ContentFiles.Parse(path, file, SceneFileReader.Place), file, include);
     }
 
     private string Shown(string path) => shownRoot + "/" + Path.GetRelativePath(ContentRoot, path).Replace('\\', '/');

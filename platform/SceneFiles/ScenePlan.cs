@@ -10,6 +10,8 @@ internal sealed class ObjectPlan
 
     public string Name;
     public ObjectPlan? Parent;
+    /// <summary>The file a root object is written in (the scene's own or an included one); null below the root.</summary>
+    public string? File;
     public string Tag = SceneObject.Untagged;
     public int Layer = Layers.Default;
     public bool Active = true;
@@ -69,23 +71,25 @@ internal sealed class SceneFileDescription(string source, IReadOnlyList<ObjectPl
         var made = new BuildContext();
         foreach (var root in roots) Create(builder, root, null, made);
         foreach (var template in templates) Create(builder, template, null, made, detached: true);
-        foreach (var (plan, component) in made.Components)
+        foreach (var (_, plan, component) in made.Components)
         {
             if (component is Behaviour b && plan.Enabled is bool enabled) b.enabled = enabled;
             foreach (var (field, value) in plan.Fields) field.SetValue(component, value.Create(made));
         }
-        foreach (var (plan, component) in made.Components) Check(plan, component);
+        foreach (var (owner, plan, component) in made.Components) Check(owner, plan, component);
         settings.Apply();
     }
 
-    private void Check(ComponentPlan plan, Component component)
+    private void Check(ObjectPlan owner, ComponentPlan plan, Component component)
     {
         if (component is not ISceneCheck check || component.gameObject.Scene is null) return; // templates are not checked
         var problems = new SceneProblems();
         check.CheckScene(problems);
         if (problems.Found.Count == 0) return;
         var (field, problem) = problems.Found[0];
-        throw new Where(Source).InObject(component.gameObject.Path).InComponent(plan.Type.Name).InField(field).Fail(problem);
+        var root = owner;
+        while (root.Parent is not null) root = root.Parent;
+        throw new Where(root.File ?? Source).InObject(component.gameObject.Path).InComponent(plan.Type.Name).InField(field).Fail(problem);
     }
 
     private static void Create(SceneBuilder builder, ObjectPlan plan, Transform? parent, BuildContext made, bool detached = false)
@@ -103,7 +107,7 @@ internal sealed class SceneFileDescription(string source, IReadOnlyList<ObjectPl
         obj.transform.SetLocalPositionAndRotation(plan.Position, plan.Rotation);
         obj.transform.localScale = plan.Scale;
         made.Objects[plan] = obj;
-        foreach (var c in plan.Components) made.Components.Add((c, builder.AddComponent(obj, c.Type)));
+        foreach (var c in plan.Components) made.Components.Add((plan, c, builder.AddComponent(obj, c.Type)));
         foreach (var child in plan.Children) Create(builder, child, obj.transform, made);
     }
 }
@@ -112,5 +116,5 @@ internal sealed class SceneFileDescription(string source, IReadOnlyList<ObjectPl
 internal sealed class BuildContext
 {
     public readonly Dictionary<ObjectPlan, SceneObject> Objects = new(ReferenceEqualityComparer.Instance);
-    public readonly List<(ComponentPlan Plan, Component Component)> Components = new();
+    public readonly List<(ObjectPlan Owner, ComponentPlan Plan, Component Component)> Components = new();
 }

@@ -10,6 +10,8 @@ namespace Nelvi.Platform;
 /// (the target and its parents). A click is a press and a release over the same object without a drag. A press
 /// selects the object under it that handles <see cref="ISelectHandler"/> (every widget does) (and deselects the previous one); a press on nothing deselects.
 /// Enter or the gamepad's south button submits the selected object (<see cref="ISubmitHandler"/>: a button presses).
+/// While one is enabled, <see cref="TouchInput.PointerOverUI"/> asks the current one (<see cref="IsPointerOverUI"/>),
+/// so the on-screen joystick and the desktop's mouse leave a press on a UI control to the control.
 /// </summary>
 public sealed class EventSystem : SceneScript
 {
@@ -23,6 +25,8 @@ public sealed class EventSystem : SceneScript
         last is { isActiveAndEnabled: true } && last.owner == Engine.CurrentOrNull ? last : null;
 
     private Engine? owner;
+
+    private static readonly Func<int, bool> overUI = id => current is { } es && es.IsPointerOverUI(id);
 
     /// <summary>The selected object (a pressed widget, a field being typed into), or null.</summary>
     public SceneObject? currentSelectedGameObject { get; private set; }
@@ -44,6 +48,12 @@ public sealed class EventSystem : SceneScript
     {
         owner = Engine.Current;
         last = this;
+        TouchInput.PointerOverUI = overUI;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (current is null && TouchInput.PointerOverUI == overUI) TouchInput.PointerOverUI = null;
     }
 
     protected internal override void Update()
@@ -124,8 +134,25 @@ public sealed class EventSystem : SceneScript
         if (obj is not null) SendSelf<ISelectHandler>(obj, h => h.OnSelect(e));
     }
 
-    /// <summary>True when the pointer's last known position is over a raycast target.</summary>
-    public bool IsPointerOverUI(int pointerId) => pointers.TryGetValue(pointerId, out var p) && Raycast(p.Data.position) is not null;
+    /// <summary>
+    /// True when the pointer is over a raycast target now. The mouse (<see cref="PointerEventData.MousePointerId"/>, and
+    /// the desktop's mouse finger <see cref="DesktopTouchEmulation.MouseFingerId"/>, which is the mouse) counts where
+    /// the device has it, and never while the cursor is locked; a finger counts where the device has it this frame,
+    /// else where it was last seen. Any other id (the locked mouse's look finger) is over nothing.
+    /// </summary>
+    public bool IsPointerOverUI(int pointerId)
+    {
+        var device = Device();
+        if (device is not null && pointerId is PointerEventData.MousePointerId or DesktopTouchEmulation.MouseFingerId)
+            return !device.CursorLocked && Raycast(device.MousePosition) is not null;
+        if (device is not null)
+        {
+            var touches = device.Touches;
+            for (int i = 0; i < touches.Count; i++)
+                if (touches[i].fingerId == pointerId) return Raycast(touches[i].position) is not null;
+        }
+        return pointers.TryGetValue(pointerId, out var p) && Raycast(p.Data.position) is not null;
+    }
 
     // reused by Raycast, which the input code asks several times a frame; one engine runs on each thread
     [ThreadStatic] private static List<Canvas>? raycastCanvases;

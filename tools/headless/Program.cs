@@ -48,6 +48,7 @@ internal static class HeadlessTool
 
         if (dataDir.Length > 0) DataFolder.Use(dataDir);
         Log.ToConsole = reportFile.Length > 0;
+        NelviGame.StartFromSave(); // the saved language in force, as the desktop start has it
         using var host = NelviGame.CreateHeadless(seed);
         if (inputFile.Length > 0)
         {
@@ -69,6 +70,7 @@ internal static class HeadlessTool
             frames = host.FramesRun,
             gameTime = Time.time,
             realSeconds = started.Elapsed.TotalSeconds,
+            language = LanguageManager.GeneralData.LanguageName,
             saveRecord = JsonSaveSystem.CurrentSettings,
             errors = Log.Errors.Select(e => e.Message).ToList(),
         };
@@ -85,6 +87,8 @@ internal static class HeadlessTool
         public int frames;
         public float gameTime;
         public double realSeconds;
+        /// <summary>The language the run's texts were in.</summary>
+        public string language = "";
         public PlayerData? saveRecord;
         public List<string> errors = new();
     }

@@ -8,7 +8,7 @@ namespace Nelvi.Mansion;
 
 /// <summary>
 /// Draws a top-down map of a scene file: floors coloured by tag, walls dark, rooms labelled, the ground level
-/// (with the yard and the cave) beside the upper floor. Reads the file and its template includes; rotations are ignored.
+/// (with the yard and the cave) beside the upper floor. Reads the file and the files it includes; rotations are ignored.
 /// </summary>
 public static class MapPainter
 {
@@ -20,22 +20,21 @@ public static class MapPainter
     public static int Draw(string sceneFile, string png)
     {
         using var scene = JsonDocument.Parse(File.ReadAllText(sceneFile), Options);
-        var templates = new Dictionary<string, JsonElement>();
-        var docs = new List<JsonDocument>();
-        if (scene.RootElement.TryGetProperty("templates", out var own))
-            foreach (var t in own.EnumerateObject()) templates[t.Name] = t.Value;
+        var docs = new List<JsonDocument> { scene };
         if (scene.RootElement.TryGetProperty("include", out var includes))
             foreach (var inc in includes.EnumerateArray())
-            {
-                var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Path.GetDirectoryName(sceneFile)!, "templates", inc.GetString() + ".templates.json")), Options);
-                docs.Add(doc);
-                foreach (var t in doc.RootElement.GetProperty("templates").EnumerateObject()) templates[t.Name] = t.Value;
-            }
+                docs.Add(JsonDocument.Parse(File.ReadAllText(Included(Path.GetDirectoryName(sceneFile)!, inc.GetString()!)), Options));
+        var templates = new Dictionary<string, JsonElement>();
+        foreach (var doc in docs)
+            if (doc.RootElement.TryGetProperty("templates", out var defs))
+                foreach (var t in defs.EnumerateObject()) templates[t.Name] = t.Value;
         var boxes = new List<Box>();
         var labels = new List<(string Text, Vector3 At)>();
         var marks = new List<Vector3>();
-        foreach (var root in scene.RootElement.GetProperty("objects").EnumerateArray())
-            Visit(root, Vector3.Zero, "", null, templates, boxes, labels, marks);
+        // the scene's own objects, then those of the files it includes
+        foreach (var doc in docs)
+            if (doc.RootElement.TryGetProperty("objects", out var objects))
+                foreach (var root in objects.EnumerateArray()) Visit(root, Vector3.Zero, "", null, templates, boxes, labels, marks);
 
         int w = (int)((MaxX - MinX) * Scale), h = (int)((MaxZ - MinZ) * Scale);
         var mvg = new StringBuilder();
@@ -77,8 +76,16 @@ public static class MapPainter
         var run = Process.Start(new ProcessStartInfo("convert", new[] { "mvg:" + mvgFile, png }) { UseShellExecute = false })!;
         run.WaitForExit();
         File.Delete(mvgFile);
-        foreach (var d in docs) d.Dispose();
+        foreach (var d in docs.Skip(1)) d.Dispose();
         return run.ExitCode;
+    }
+
+    /// <summary>An included file by name, beside the scene: a templates file, or an include file of templates and objects.</summary>
+    private static string Included(string scenes, string name)
+    {
+        if (name.Contains('/') || name.Contains('\\') || name.Contains("..")) throw new ArgumentException($"'{name}' is not the name of an included file");
+        string templates = Path.Combine(scenes, "templates", name + ".templates.json");
+        return File.Exists(templates) ? templates : Path.Combine(scenes, name + ".include.json");
     }
 
     private static (float, float) Px(Vector3 p, float ox, float oy) => (ox + (p.X - MinX) * Scale, oy + (MaxZ - p.Z) * Scale);

@@ -72,6 +72,22 @@ public sealed class Node(string name)
             yield return ("materials", new[] { "$" + Look });
     }
 
+    /// <summary>
+    /// Numbers the children that share a name, in order ("Step 1", "Step 2", ...), below this node too: a reference
+    /// names an object by the names on its way, so siblings need names of their own.
+    /// </summary>
+    public void NumberTwins()
+    {
+        foreach (var twins in Children.GroupBy(c => c.Name).Where(g => g.Count() > 1).ToList())
+        {
+            int i = 1;
+            foreach (var c in twins) c.Name = $"{twins.Key} {i++}";
+        }
+        if (Children.GroupBy(c => c.Name).FirstOrDefault(g => g.Count() > 1) is { } clash)
+            throw new InvalidOperationException($"'{Name}' has two children named '{clash.Key}'");
+        foreach (var c in Children) c.NumberTwins();
+    }
+
     /// <summary>Calls <paramref name="visit"/> with every node and its path below <paramref name="parentPath"/>.</summary>
     public void Walk(string parentPath, Action<string, Node> visit)
     {

@@ -1,8 +1,8 @@
 using Nelvi.Mansion;
 
-// nelvi-mansion: writes the mansion level and draws its map.
-//   scene [content-folder]           rewrites the house in scenes/Zedido.scene.json and scenes/OuterArea.scene.json
-//                                    (the level's own objects in them are kept)
+// nelvi-mansion: writes the houses of the mansion levels and draws their maps.
+//   scene [content-folder]           writes the houses the levels include: scenes/ZedidoHouse.include.json and
+//                                    scenes/OuterAreaHouse.include.json (the levels' own scene files are kept by hand)
 //   map <scene-file> <png-file>      draws a top-down map of a scene file (needs ImageMagick's convert)
 string repo = Directory.GetCurrentDirectory();
 switch (args.FirstOrDefault())
@@ -10,8 +10,7 @@ switch (args.FirstOrDefault())
     case "scene":
         string content = args.Length > 1 ? args[1] : Path.Combine(repo, "content");
         SceneWriter.Write(content);
-        SceneWriter.WriteOuterArea(content);
-        Console.WriteLine("wrote the Zedido and Outer Area scenes");
+        Console.WriteLine($"wrote {string.Join(" and ", SceneWriter.Files)}");
         return 0;
     case "map" when args.Length == 3:
         return MapPainter.Draw(args[1], args[2]);

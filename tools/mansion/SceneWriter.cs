@@ -1,42 +1,39 @@
 using System.Numerics;
 using System.Text;
-using System.Text.Json;
 
 namespace Nelvi.Mansion;
 
 /// <summary>
-/// Writes the level: the scene file (the house's templates, the level's managers and player, then the house) and the table of surfaces (object path to look) the house is drawn with.
+/// Writes the houses of the levels: each an include file (the house's templates, then the house) that a level's scene
+/// file includes. The levels' own objects (managers, player, HUD) are kept by hand in their scene files.
 /// </summary>
 public static class SceneWriter
 {
-    /// <summary>
-    /// Writes the scene file: the house's templates, then the level's own objects (managers, player, HUD) as the current
-    /// file has them — they are authored by hand and kept — then the house, which is rebuilt.
-    /// </summary>
-    public static void Write(string contentRoot) =>
-        Write(contentRoot, "Zedido", "Zedido.scene.json", Mansion.Build(), "The mansion Zedido", DefaultLevelObjects(outer: false));
+    /// <summary>The include files written, under <c>scenes/</c> of the content folder.</summary>
+    public static readonly string[] Files = ["ZedidoHouse.include.json", "OuterAreaHouse.include.json"];
 
-    /// <summary>The outer area before the house, as its own scene ("Outer Area").</summary>
-    public static void WriteOuterArea(string contentRoot) =>
-        Write(contentRoot, "Outer Area", "OuterArea.scene.json", Mansion.BuildOuterArea(), "The outer area in front of the mansion", DefaultLevelObjects(outer: true));
+    /// <summary>Writes the house of the mansion Zedido and that of the outer area in front of it.</summary>
+    public static void Write(string contentRoot)
+    {
+        Write(Path.Combine(contentRoot, "scenes", Files[0]), Mansion.Build(), "The house of the mansion Zedido", "Zedido.scene.json");
+        Write(Path.Combine(contentRoot, "scenes", Files[1]), Mansion.BuildOuterArea(), "The house and yard seen from the outer area", "OuterArea.scene.json");
+    }
 
-    private static void Write(string contentRoot, string sceneName, string fileName, List<Node> roots, string title, string defaults)
+    private static void Write(string path, List<Node> roots, string title, string level)
     {
         var templates = Templates.All();
         Node.Templates = templates;
         foreach (var r in roots) Localize(r, Vector3.Zero);
-        foreach (var r in roots.Concat(templates.Values)) SizeColliders(r);
-
-        string path = Path.Combine(contentRoot, "scenes", fileName);
-        var houseNames = roots.Select(r => r.Name).ToHashSet();
-        var levelObjects = File.Exists(path) ? LevelObjects(path, houseNames) : new List<string> { defaults };
+        foreach (var r in roots.Concat(templates.Values))
+        {
+            SizeColliders(r);
+            r.NumberTwins();
+        }
 
         var sb = new StringBuilder();
-        sb.Append($"// {title}. The house is written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool,\n");
-        sb.Append("// not the house here. The level's own objects (before the house) are authored by hand and kept when the tool runs.\n");
-        sb.Append($"{{\n  \"name\": {Node.Str(sceneName)},\n");
-        sb.Append("  \"settings\": { \"fogMode\": \"Exponential\", \"fogDensity\": 0.14, \"fogColor\": \"#07080c\", \"ambient\": \"#1a1720\" },\n");
-        sb.Append("  \"templates\": {\n");
+        sb.Append($"// {title}, written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool, not this file.\n");
+        sb.Append($"// {level} includes it: the level's own objects come first, then these.\n");
+        sb.Append("{\n  \"templates\": {\n");
         int n = 0;
         foreach (var (name, t) in templates)
         {
@@ -46,52 +43,14 @@ public static class SceneWriter
         }
         sb.Append("  },\n");
         sb.Append("  \"objects\": [\n");
-        foreach (var raw in levelObjects) sb.Append("    ").Append(raw).Append(",\n");
         for (int i = 0; i < roots.Count; i++)
         {
             roots[i].Write(sb, 4);
             sb.Append(i + 1 < roots.Count ? ",\n" : "\n");
         }
         sb.Append("  ]\n}\n");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, sb.ToString());
-    }
-
-    /// <summary>The level's own objects for a scene file that does not exist yet; from then on they are edited by hand.</summary>
-    private static string DefaultLevelObjects(bool outer) => $$"""
-    { "name": "Navigation", "components": [ { "type": "NavMeshSurface" } ] },
-        { "name": "Save System", "components": [ { "type": "JsonSaveSystem" } ] },
-        { "name": "Analytics", "components": [ { "type": "Analytics" } ] },
-        { "name": "Input Hub", "components": [ { "type": "PlayerInputManager" } ] },
-        { "name": "Game Manager", "components": [ { "type": "GameManager", "isOuterArea": {{(outer ? "true" : "false")}}, "playerLight": "@Player/Player Light" } ] },
-        { "name": "Player", "tag": "Player", "layer": "Player", "position": [0, 1, {{(outer ? "-30" : "0")}}],
-          "components": [
-            { "type": "CharacterController", "stepOffset": 0.3, "slopeLimit": 45 },
-            { "type": "PlayerMovement", "Controller": "@Player", "speed": 2.2, "sprintSpeed": 4.2, "Lives": 3,
-              "handCam": "@Player/Hand Camera", "groundCheck": "@Player/Ground Check", "GroundMask": ["Default", "Ground"],
-              "ItemContainer": "@Player/Item Container", "handPlaceholder": "@Player/Item Container", "playerSpawnpt": "@Start Point" } ],
-          "children": [
-            { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0.6, 0],
-              "components": [ { "type": "Camera", "fieldOfView": 60, "farClipPlane": 20 },
-                { "type": "RaycastForCam", "rayDistance": 3.5, "excludeLayerMask": ["Player", "HandItem", "Trigger"] },
-                { "type": "CameraLook", "m_Sensitivity": [1, -1], "m_BottomClamp": 80, "m_TopClamp": 80, "m_TouchDetectMode": "FirstTouch" } ] },
-            { "name": "Player Light", "position": [0, 0.8, 0], "components": [ { "type": "Light", "intensity": 2, "range": 6 } ] },
-            { "name": "Ground Check", "position": [0, -1, 0] },
-            { "name": "Item Container", "layer": "HandItem", "position": [0.25, 0.35, 0.45] },
-            { "name": "Hand Camera", "active": false, "position": [0, 0.6, 0],
-              "components": [ { "type": "Camera", "fieldOfView": 45, "nearClipPlane": 0.01, "farClipPlane": 2, "depth": 1 } ] }
-          ] },
-        { "name": "Start Point", "position": [0, 1, {{(outer ? "-30" : "0")}}] }
-    """.Trim();
-
-    /// <summary>The root objects of the current file that are not part of the house, as written.</summary>
-    private static List<string> LevelObjects(string path, HashSet<string> houseNames)
-    {
-        if (!File.Exists(path)) return new List<string>();
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return doc.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => !houseNames.Contains(o.GetProperty("name").GetString() ?? ""))
-            .Select(o => o.GetRawText()) // as written: inner lines keep their indentation
-            .ToList();
     }
 
     /// <summary>Turns the world positions the builders use into positions relative to each parent.</summary>

@@ -1,10 +1,10 @@
-namespace Nelvi.Game.Tests.Playthrough;
+namespace Nelvi;
 
 /// <summary>
-/// A restless player on a <see cref="ScriptedInput"/>, driven by its own seeded random so a run can be replayed:
-/// movement keys held for random spans (now and then with sprint), mouse turns, left clicks on either half of the
-/// screen (a drag on the left half), E taps and holds, Q, Backspace and Escape taps, and now and then the gamepad's
-/// sticks and buttons. Given a <see cref="Guide"/>, about half of its spans make for the guide's goal instead of
+/// A restless player on a <see cref="ScriptedInput"/>, driven by its own seeded random source (not the game's shared
+/// one) so a run can be replayed: movement keys held for random spans (now and then with sprint), mouse turns, left
+/// clicks on either half of the screen (a drag on the left half), E taps and holds, Q, Backspace and Escape taps, and
+/// now and then the gamepad's sticks and buttons. Given a <see cref="Guide"/>, about half of its spans make for the guide's goal instead of
 /// wandering: turning toward the way, walking when it faces it, and pressing E more often near the goal.
 /// Call <see cref="Step"/> once before every frame.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class RandomPlayer
         [GamepadButton.South, GamepadButton.East, GamepadButton.North, GamepadButton.Start, GamepadButton.LeftShoulder, GamepadButton.LeftTrigger];
 
     private readonly ScriptedInput input;
-    private readonly Random random;
+    private readonly IRandomSource random;
     private readonly HashSet<Key> heldMoves = new();
     private int frame;
     private int moveUntil, sprintUntil, turnUntil, clickUntil, eUntil, tapUntil, padUntil, padButtonUntil, seekUntil;
@@ -35,7 +35,7 @@ public sealed class RandomPlayer
     public RandomPlayer(ScriptedInput input, int seed)
     {
         this.input = input;
-        random = new Random(seed);
+        random = new SystemRandomSource(seed);
         pointer = input.ScreenSize / 2f;
     }
 
@@ -47,7 +47,7 @@ public sealed class RandomPlayer
     {
         if (frame >= seekUntil)
         {
-            seeking = Guide is not null && random.Next(2) == 0;
+            seeking = Guide is not null && random.Range(0, 2) == 0;
             seekUntil = Frames(3f, 12f);
         }
         var goal = seeking ? Guide?.Invoke() : null;
@@ -84,9 +84,12 @@ public sealed class RandomPlayer
         input.MoveMouse(new Vector2(Math.Clamp(goal.Turn * 0.5f, -25f, 25f), Math.Clamp(goal.Tilt * 0.5f, -10f, 10f)));
     }
 
-    private int Frames(float minSeconds, float maxSeconds) => frame + (int)(60f * (minSeconds + random.NextSingle() * (maxSeconds - minSeconds)));
+    private int Frames(float minSeconds, float maxSeconds) => frame + (int)(60f * (minSeconds + Unit() * (maxSeconds - minSeconds)));
 
-    private bool Chance(float perSecond) => random.NextSingle() < perSecond / 60f;
+    private bool Chance(float perSecond) => Unit() < perSecond / 60f;
+
+    /// <summary>A draw in [0, 1].</summary>
+    private float Unit() => random.Range(0f, 1f);
 
     /// <summary>A new set of held movement keys (often one, sometimes two, sometimes none) every 0.2–3 s.</summary>
     private void Movement()
@@ -94,8 +97,8 @@ public sealed class RandomPlayer
         if (frame < moveUntil) return;
         foreach (var k in heldMoves) input.Release(k);
         heldMoves.Clear();
-        int count = random.Next(4) switch { 0 => 0, 3 => 2, _ => 1 };
-        for (int i = 0; i < count; i++) heldMoves.Add(MoveKeys[random.Next(MoveKeys.Length)]);
+        int count = random.Range(0, 4) switch { 0 => 0, 3 => 2, _ => 1 };
+        for (int i = 0; i < count; i++) heldMoves.Add(MoveKeys[random.Range(0, MoveKeys.Length)]);
         foreach (var k in heldMoves) input.Press(k);
         moveUntil = Frames(0.2f, 3f);
     }
@@ -103,7 +106,7 @@ public sealed class RandomPlayer
     private void Sprint()
     {
         if (frame < sprintUntil) return;
-        if (random.Next(3) == 0) input.Press(Key.LeftShift);
+        if (random.Range(0, 3) == 0) input.Press(Key.LeftShift);
         else input.Release(Key.LeftShift);
         sprintUntil = Frames(0.3f, 4f);
     }
@@ -113,7 +116,7 @@ public sealed class RandomPlayer
     {
         if (frame >= turnUntil)
         {
-            turnRate = random.Next(2) == 0 ? Vector2.Zero : new Vector2(random.NextSingle() * 60f - 30f, random.NextSingle() * 6f - 3f);
+            turnRate = random.Range(0, 2) == 0 ? Vector2.Zero : new Vector2(Unit() * 60f - 30f, Unit() * 6f - 3f);
             turnUntil = Frames(0.1f, 1.5f);
         }
         if (turnRate != Vector2.Zero) input.MoveMouse(turnRate);
@@ -136,9 +139,9 @@ public sealed class RandomPlayer
             return;
         }
         if (!Chance(0.5f)) return;
-        bool leftHalf = random.Next(2) == 0;
-        pointer = new Vector2((leftHalf ? 0f : 0.5f) * screen.X + random.NextSingle() * screen.X * 0.5f, random.NextSingle() * screen.Y);
-        dragRate = leftHalf ? new Vector2(random.NextSingle() * 8f - 4f, random.NextSingle() * 8f - 4f) : Vector2.Zero;
+        bool leftHalf = random.Range(0, 2) == 0;
+        pointer = new Vector2((leftHalf ? 0f : 0.5f) * screen.X + Unit() * screen.X * 0.5f, Unit() * screen.Y);
+        dragRate = leftHalf ? new Vector2(Unit() * 8f - 4f, Unit() * 8f - 4f) : Vector2.Zero;
         input.SetMousePosition(pointer);
         input.Press(MouseButton.Left);
         clicking = true;
@@ -159,7 +162,7 @@ public sealed class RandomPlayer
         if (!Chance(nearGoal ? 3f : 1.5f)) return;
         eHeld = true;
         input.Press(Key.E);
-        eUntil = random.Next(3) == 0 ? Frames(0.5f, nearGoal ? 8f : 3f) : frame + 1 + random.Next(2);
+        eUntil = random.Range(0, 3) == 0 ? Frames(0.5f, nearGoal ? 8f : 3f) : frame + 1 + random.Range(0, 2);
     }
 
     private void Taps()
@@ -172,9 +175,9 @@ public sealed class RandomPlayer
             return;
         }
         if (!Chance(0.3f)) return;
-        tapped = TapKeys[random.Next(TapKeys.Length)];
+        tapped = TapKeys[random.Range(0, TapKeys.Length)];
         input.Press(tapped.Value);
-        tapUntil = frame + 1 + random.Next(3);
+        tapUntil = frame + 1 + random.Range(0, 3);
     }
 
     /// <summary>Now and then the left or right stick pushed for a span, and a button pressed for a moment.</summary>
@@ -185,12 +188,12 @@ public sealed class RandomPlayer
             if (padStick)
                 foreach (var a in new[] { GamepadAxis.LeftX, GamepadAxis.LeftY, GamepadAxis.RightX, GamepadAxis.RightY })
                     input.SetAxis(a, 0f);
-            padStick = random.Next(6) == 0;
-            var axis = random.Next(2) == 0 ? (GamepadAxis.LeftX, GamepadAxis.LeftY) : (GamepadAxis.RightX, GamepadAxis.RightY);
+            padStick = random.Range(0, 6) == 0;
+            var axis = random.Range(0, 2) == 0 ? (GamepadAxis.LeftX, GamepadAxis.LeftY) : (GamepadAxis.RightX, GamepadAxis.RightY);
             if (padStick)
             {
-                input.SetAxis(axis.Item1, random.NextSingle() * 2f - 1f);
-                input.SetAxis(axis.Item2, random.NextSingle() * 2f - 1f);
+                input.SetAxis(axis.Item1, Unit() * 2f - 1f);
+                input.SetAxis(axis.Item2, Unit() * 2f - 1f);
             }
             padUntil = Frames(0.5f, 4f);
         }
@@ -202,8 +205,8 @@ public sealed class RandomPlayer
             return;
         }
         if (!Chance(0.1f)) return;
-        padButton = PadButtons[random.Next(PadButtons.Length)];
+        padButton = PadButtons[random.Range(0, PadButtons.Length)];
         input.Press(padButton.Value);
-        padButtonUntil = frame + 1 + random.Next(20);
+        padButtonUntil = frame + 1 + random.Range(0, 20);
     }
 }
