@@ -121,6 +121,38 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
+    public void Play_stop_and_clear_reach_the_emitters_of_the_active_objects_below_unless_told_not_to()
+    {
+        var fire = Emitter("Fire", play: false);
+        ParticleEmitter NewChild(string name, Transform parent)
+        {
+            var e = Emitter(name, e => e.rateOverTime = 8f, play: false);
+            e.transform.SetParent(parent, false);
+            return e;
+        }
+        var holder = new SceneObject("Holder");
+        holder.transform.SetParent(fire.transform, false);
+        var sparks = NewChild("Sparks", fire.transform);
+        var smoke = NewChild("Smoke", holder.transform);
+        var away = NewChild("Put Away", fire.transform);
+        away.gameObject.SetActive(false);
+
+        fire.Play();
+        Assert.True(fire.isPlaying && sparks.isPlaying && smoke.isPlaying, "the fire's parts start with it");
+        Assert.False(away.isPlaying);
+        Seconds(0.5);
+        fire.Clear();
+        Assert.Equal((0, 0), (sparks.particleCount, smoke.particleCount));
+
+        fire.Stop(withChildren: false);
+        Assert.True(sparks.isPlaying);
+        fire.Stop();
+        Assert.False(sparks.isPlaying || smoke.isPlaying);
+        fire.Play(withChildren: false);
+        Assert.False(sparks.isPlaying);
+    }
+
+    [Fact]
     public void An_emitter_never_holds_more_than_its_maximum()
     {
         var e = Emitter(setup: e =>

@@ -9,7 +9,8 @@ namespace Nelvi.Platform;
 /// game's shared source (<see cref="GameRandom"/>).
 /// <para>An emitter that becomes active plays when <see cref="playOnAwake"/> is set; one that becomes inactive stops
 /// and loses its particles. <see cref="Stop"/> ends the emission and leaves the live particles to die out;
-/// <see cref="Clear"/> removes them. An optional <see cref="light"/> is lit while the emitter plays.</para>
+/// <see cref="Clear"/> removes them. All three act on the emitters below too, so one effect can be made of several
+/// (flames, sparks and smoke) and switched as one. An optional <see cref="light"/> is lit while the emitter plays.</para>
 /// Ranges are written <c>[min, max]</c>.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour, ISceneCheck
@@ -101,8 +102,49 @@ public sealed class ParticleEmitter : Behaviour, ISceneCheck
     /// <summary>A white soft round dot, shared by every emitter without a material of its own.</summary>
     public static Material DefaultMaterial => defaultMaterial ??= new Material { name = "Default Particle", mainTexture = ProceduralTextures.SoftDot() };
 
-    /// <summary>Starts emitting from the start of a cycle; does nothing while already playing.</summary>
-    public void Play()
+    /// <summary>Starts emitting from the start of a cycle, and so do the emitters on the active objects below this
+    /// one unless <paramref name="withChildren"/> is false; one already playing goes on.</summary>
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) Below(transform, Act.Play);
+    }
+
+    /// <summary>Stops emitting, with the emitters below unless <paramref name="withChildren"/> is false; the live
+    /// particles go on to the end of their lives.</summary>
+    public void Stop(bool withChildren = true)
+    {
+        StopSelf();
+        if (withChildren) Below(transform, Act.Stop);
+    }
+
+    /// <summary>Removes every live particle, and those of the emitters below unless <paramref name="withChildren"/>
+    /// is false (the emitters keep playing if they were).</summary>
+    public void Clear(bool withChildren = true)
+    {
+        count = 0;
+        if (withChildren) Below(transform, Act.Clear);
+    }
+
+    private enum Act { Play, Stop, Clear }
+
+    private static void Below(Transform t, Act act)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.gameObject.activeInHierarchy) continue;
+            if (child.gameObject.GetComponent<ParticleEmitter>() is { } e)
+            {
+                if (act == Act.Play) e.PlaySelf();
+                else if (act == Act.Stop) e.StopSelf();
+                else e.count = 0;
+            }
+            Below(child, act);
+        }
+    }
+
+    private void PlaySelf()
     {
         if (playing) return;
         playing = true;
@@ -113,16 +155,12 @@ public sealed class ParticleEmitter : Behaviour, ISceneCheck
         SetLight(true);
     }
 
-    /// <summary>Stops emitting; the live particles go on to the end of their lives.</summary>
-    public void Stop()
+    private void StopSelf()
     {
         if (!playing) return;
         playing = false;
         SetLight(false);
     }
-
-    /// <summary>Removes every live particle (the emitter keeps playing if it was).</summary>
-    public void Clear() => count = 0;
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not (as far as <see cref="maxParticles"/> allows).</summary>
     public void Emit(int n)
@@ -184,7 +222,7 @@ public sealed class ParticleEmitter : Behaviour, ISceneCheck
             if (cycleTime < duration || duration <= 0f) break;
             if (!looping)
             {
-                Stop();
+                StopSelf();
                 break;
             }
             cycleTime -= duration;
@@ -298,14 +336,14 @@ public sealed class ParticleEmitter : Behaviour, ISceneCheck
     internal override void OnEngineEnable()
     {
         ParticleSimulation.For(Engine.Current).Add(this);
-        if (playOnAwake) Play();
+        if (playOnAwake) PlaySelf();
     }
 
     internal override void OnEngineDisable()
     {
         Engine.CurrentOrNull?.GetSystem<ParticleSimulation>()?.Remove(this);
-        Stop();
-        Clear();
+        StopSelf();
+        count = 0;
     }
 
     internal override void OnEngineDestroy() => Engine.CurrentOrNull?.GetSystem<ParticleSimulation>()?.Remove(this);
