@@ -4,7 +4,7 @@ namespace Nelvi.Platform.Raylib;
 
 /// <summary>
 /// Draws the rims of the <see cref="Outline"/>s after the world (and its particles) and before the HUD, in two passes
-/// over the outlined meshes. The first stamps each silhouette into the depth buffer at the nearest depth without
+/// over the outlined meshes, gathered in world space into one batch (<see cref="OutlineBatch"/>) for each kind of rim. The first stamps each silhouette into the depth buffer at the nearest depth without
 /// touching the colours, so nothing drawn afterwards can land inside a silhouette. The second draws each mesh again
 /// pushed out along its smoothed normals by the rim's width in screen pixels, in the rim's colour: at the depth just
 /// behind the stamp for <see cref="Outline.Mode.OutlineAll"/> (it shows through walls but never over an outlined
@@ -58,6 +58,8 @@ internal sealed class OutlineDrawer : IDisposable
     private RL.Material material;
     private readonly int viewportLoc, widthLoc, pullLoc, colorLoc, depthLoc;
     private readonly List<OutlinedMesh> meshes = new();
+    private readonly Dictionary<(Outline.Mode, Color, float), List<OutlinedMesh>> groups = new();
+    private readonly Dictionary<(Outline.Mode, Color, float), OutlineBatch> batches = new();
     private bool disposed;
 
     public int MeshesLastFrame { get; private set; }
@@ -76,11 +78,24 @@ internal sealed class OutlineDrawer : IDisposable
         material.Shader = shader;
     }
 
-    public void Draw(Engine engine, GpuCache cache)
+    public void Draw(Engine engine)
     {
         Outline.Gather(engine, meshes);
         MeshesLastFrame = meshes.Count;
+        foreach (var list in groups.Values) list.Clear();
+        foreach (var m in meshes)
+        {
+            var key = (m.Outline.OutlineMode, m.Outline.OutlineColor, m.Outline.OutlineWidth);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<OutlinedMesh>();
+            list.Add(m);
+        }
+        foreach (var (key, list) in groups)
+        {
+            if (list.Count > 0) (batches.TryGetValue(key, out var b) ? b : batches[key] = new OutlineBatch()).Set(list);
+            else if (batches.Remove(key, out var idle)) idle.Dispose();
+        }
         if (meshes.Count == 0) return;
+
         var viewport = new Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height));
         float scale = viewport.Y / Outline.ReferenceScreenHeight;
         RL.Raylib.SetShaderValue(shader, viewportLoc, viewport, RL.ShaderUniformDataType.Vec2);
@@ -94,18 +109,20 @@ internal sealed class OutlineDrawer : IDisposable
             RL.Rlgl.EnableDepthMask();
             RL.Rlgl.ColorMask(false, false, false, false);
             SetPass(width: 0f, pull: 0f, depth: 0f, Color.clear);
-            foreach (var m in meshes) DrawMesh(cache, m);
+            foreach (var (key, list) in groups)
+                if (list.Count > 0) DrawBatch(batches[key]);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.ColorMask(true, true, true, true);
 
-            // the rims
+            // the rims, one kind at a time
             RL.Rlgl.DisableDepthMask();
-            foreach (var m in meshes)
+            foreach (var (key, list) in groups)
             {
-                var o = m.Outline;
-                bool all = o.OutlineMode == Outline.Mode.OutlineAll;
-                SetPass(o.OutlineWidth * scale, all ? 0f : PullTowardsEye, all ? ThroughWallsDepth : -1f, o.OutlineColor);
-                DrawMesh(cache, m);
+                if (list.Count == 0) continue;
+                var (mode, color, width) = key;
+                bool all = mode == Outline.Mode.OutlineAll;
+                SetPass(width * scale, all ? 0f : PullTowardsEye, all ? ThroughWallsDepth : -1f, color);
+                DrawBatch(batches[key]);
             }
         }
         finally
@@ -125,16 +142,17 @@ internal sealed class OutlineDrawer : IDisposable
         RL.Raylib.SetShaderValue(shader, colorLoc, color.ToVector4(), RL.ShaderUniformDataType.Vec4);
     }
 
-    private void DrawMesh(GpuCache cache, OutlinedMesh m)
+    private void DrawBatch(OutlineBatch batch)
     {
-        if (cache.MeshFor(Outline.HullOf(m.Mesh)) is not RL.Mesh gpu) return;
-        RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(m.Renderer.transform.localToWorldMatrix));
+        foreach (var gpu in batch.Meshes) RL.Raylib.DrawMesh(gpu, material, Matrix4x4.Identity);
     }
 
     public unsafe void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        foreach (var b in batches.Values) b.Dispose();
+        batches.Clear();
         material.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };
         RL.Raylib.UnloadMaterial(material);
         RL.Raylib.UnloadShader(shader);

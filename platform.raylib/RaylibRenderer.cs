@@ -97,7 +97,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
                 foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
             }
             particles.Draw(Engine, cache, camera);
-            outlines.Draw(Engine, cache);
+            outlines.Draw(Engine);
             DrawDebugLines();
         }
         finally
