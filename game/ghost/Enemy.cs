@@ -126,7 +126,7 @@ public partial class Enemy : SceneScript
 
     protected override void OnEnable()
     {
-        IsKilling = false;
+        EndKill();
         CurrentState = AIState.Idle;
         // a stun or a noise from before the ghost was switched off does not outlive it
         isStunned = false;
@@ -135,6 +135,15 @@ public partial class Enemy : SceneScript
         IsInGoTo = false;
         Agent = GetComponent<NavMeshAgent>();
         if (Agent) Agent!.stoppingDistance = 1f;
+    }
+
+    /// <summary>Her catch is over: the kill and hide-kill flags and the kill pose's animation parameter go together,
+    /// or the pose held over from an earlier catch would keep the peek of the next one from playing.</summary>
+    private void EndKill()
+    {
+        IsKilling = false;
+        isHidingKill = false;
+        anim?.SetBool(GlobalConstants.ANIM_KILL, false);
     }
 
     protected override void Start()
@@ -155,10 +164,9 @@ public partial class Enemy : SceneScript
         var sprintMarker = new SceneObject("SprintGoTo");
         sprintMarker.transform.position = playerTarget.position;
         sprintGoTo = sprintMarker.transform;
-        anim?.SetBool(GlobalConstants.ANIM_KILL, false);
+        EndKill();
         isDoorOpening = false;
         IsChasing = false;
-        isHidingKill = false;
         if (Agent) Agent!.speed = enemySpeedIdle;
         CurrentState = AIState.Idle;
         if (Nightmare) ChaseRadius = chaseDistanceNightmare;
