@@ -128,13 +128,23 @@ public partial class Enemy : SceneScript
     {
         EndKill();
         CurrentState = AIState.Idle;
-        // a stun or a noise from before the ghost was switched off does not outlive it
+        // a stun from before the ghost was switched off does not outlive it, nor a noise reported while she was off,
+        // unless in this very frame: the flow director calls her and brings her out in one stage
         isStunned = false;
         anim?.SetBool(GlobalConstants.ANIM_STUN, false);
-        GoToTrigger = false;
-        IsInGoTo = false;
+        if (noiseFrame != Time.frameCount) DropNoise();
         Agent = GetComponent<NavMeshAgent>();
         if (Agent) Agent!.stoppingDistance = 1f;
+    }
+
+    /// <summary>A noise and the scream of her episode do not outlive her switch-off.</summary>
+    protected override void OnDisable() => DropNoise();
+
+    private void DropNoise()
+    {
+        GoToTrigger = false;
+        IsInGoTo = false;
+        isScreamSoundPlayedOnce = false;
     }
 
     /// <summary>Her catch is over: the kill and hide-kill flags and the kill pose's animation parameter go together,
@@ -384,6 +394,7 @@ public partial class Enemy : SceneScript
         }
         else if (IsInGoTo)
         {
+            noiseFrame = Time.frameCount;
             GoToLocation = marker;
             lastPointOfContact = marker.position;
             GoToBehaviour();
