@@ -139,10 +139,13 @@ public class PlayerDeathManager : SceneScript
     {
         if (deathStepDone) return;
         deathStepDone = true;
+        // waits for: MobilePauseMenu.InputUIState(false): the touch controls hide during the cut-scene
         if (liveSystem) liveSystem!.videoPlayerFunc();
+        // waits for: MobileHints.EmptyHands: the hints forget the held item (the stand-in does nothing)
         MobileHints.Instance?.EmptyHands();
         if (soundManager) soundManager!.AllAudioSourcePause();
         if (player) player!.Lives = Math.Max(0, player.Lives - 1);
+        // waits for: PauseMenuAndRecipeManager.LivesUpdate: the pause book's lives line
         var data = JsonSaveSystem.CurrentSettings;
         data.NelviCatchCount++;
         JsonSaveSystem.SaveToJson();
@@ -212,6 +215,7 @@ public class PlayerDeathManager : SceneScript
         if (player) player!.IsHiding = false;
         if (enemyref) enemyref!.IsInHidingRoomEnemy = false;
         if (playerObject) playerObject!.SetActive(true);
+        // waits for: HangingBellManager.SpawnBells: the hanging bells are placed again
         if (player) player!.PlayerResetPos();
         isPlayerDie = false;
         isEnemyKill = false;
@@ -230,6 +234,7 @@ public class PlayerDeathManager : SceneScript
         if (isEnemyKill) return false;
         Analytics.Instance?.PlayerDeath();
         isEnemyKill = true;
+        // waits for: Suitcase.KillModeDetect: a catch while the suitcase lock's close-up is open ends the close-up
         if (player) player!.IsInCourtyard = false;
         if (ui)
         {

@@ -187,6 +187,7 @@ public partial class Enemy : SceneScript
         updateIntervalTimer -= Time.deltaTime;
         if (updateIntervalTimer <= 0f)
         {
+            // waits for: Enemy presence: the distance tint
             WallCheck();
             updateIntervalTimer = updateInterval;
         }
@@ -197,6 +198,7 @@ public partial class Enemy : SceneScript
             chaseParticles?.SetActive(IsChasing);
             Decide();
         }
+        // waits for: Enemy presence: the idle lines, and after the frame's updates the neck turn
 
         if (soundManager is not null && Agent)
         {
@@ -216,6 +218,7 @@ public partial class Enemy : SceneScript
     {
         floorDistance = MathF.Abs(playerTarget.position.Y - raycastTurret.position.Y);
         distanceFromPlayer = PathDistance(playerTarget.position, distanceFromPlayer);
+        // waits for: Enemy presence: the volumes of her sounds by the player's floor
 
         if (distanceFromPlayer >= sprintDetectDistance) currentSprintTime = 0f;
         else if (player is not null && player.IsSprinting) currentSprintTime += Time.deltaTime;
