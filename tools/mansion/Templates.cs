@@ -17,11 +17,13 @@ public static class Templates
         t["Rock"] = new Node("Rock") { Tag = "Wall", Layer = "Wall", Look = "Rock" }
             .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
 
+        // the frame stands 1 cm proud of the opening's jambs and head, so that no face of it lies in the plane of a
+        // face of the wall it sits in (faces in one plane flicker)
         var frame = t["Door Frame"] = new Node("Door Frame");
-        float px = DoorWidth / 2 + 0.07f;
+        float px = DoorWidth / 2 + 0.06f;
         frame.Add(Deco("Post Left", new(-px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
         frame.Add(Deco("Post Right", new(px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.08f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
+        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.07f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
         frame.Add(Deco("Threshold", new(0, 0.02f, 0), new(DoorWidth + 0.28f, 0.04f, Thick + 0.1f), "Stone"));
 
         var bed = t["Bed"] = new Node("Bed") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 0.4f, 0)), ("size", new Vector3(1.6f, 0.8f, 2.1f)));
@@ -32,7 +34,7 @@ public static class Templates
         int i = 1;
         foreach (var (x, z) in new[] { (-0.75f, -1f), (0.75f, -1f), (-0.75f, 1f), (0.75f, 1f) })
             bed.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
-        bed.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.5f, 0.8f, 0.06f), "Dark Wood"));
+        bed.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.54f, 0.8f, 0.06f), "Dark Wood"));
         bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
         bed.Add(new Node("BPoint").At(0, 0, 1.7f));
         bed.Add(new Node("ChasePoint").At(0, 0, 2.4f));
@@ -60,13 +62,13 @@ public static class Templates
         // a carved teak pillar of one storey, on a stone foot
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
             .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
-        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(0.5f, 0.3f, 0.5f), "Stone"));
+        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(PillarFoot, 0.3f, PillarFoot), "Stone"));
         pillar.Add(Round("Shaft", "Cylinder", new(0, 1.7f, 0), 0.15f, 2.8f, "Carved Wood"));
         pillar.Add(Round("Ring Low", "Cylinder", new(0, 0.55f, 0), 0.19f, 0.1f, "Carved Wood"));
         pillar.Add(Round("Ring Mid", "Cylinder", new(0, 1.5f, 0), 0.18f, 0.06f, "Carved Wood"));
         pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
         pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
-        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.9f, 0.16f, 0.3f), "Dark Wood"));
+        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood")); // inside the eave's faces
         t["Nelvi Figure"] = NelviFigure();
         return t;
     }
