@@ -61,10 +61,13 @@ public sealed class DoorwayCameraTests : IDisposable
         var player = SceneObject.FindWithTag(GlobalConstants.TAG_PLAYER)!;
         var controller = player.GetComponent<CharacterController>()!;
         var camera = SceneObject.Find("Player/Main Camera")!.GetComponent<Camera>()!;
-        var eye = player.transform.InverseTransformPoint(camera.transform.position) - controller.center;
+        var movement = player.GetComponent<PlayerMovement>()!;
+        var rest = player.transform.InverseTransformPoint(camera.transform.position) - controller.center;
         float halfSegment = MathF.Max(0, controller.height / 2 - controller.radius);
-        var onAxis = new Vector3(0, Math.Clamp(eye.Y, -halfSegment, halfSegment), 0);
-        float inside = controller.radius - Vector3.Distance(eye, onAxis);
+        // the head bobs (or shakes, when stunned) up and down about its place while the player walks
+        float bob = MathF.Max(movement.bobbingAmount, movement.shakeBobbingAmount);
+        float inside = new[] { -bob, bob }.Select(dy => rest + new Vector3(0, dy, 0))
+            .Min(eye => controller.radius - Vector3.Distance(eye, new Vector3(0, Math.Clamp(eye.Y, -halfSegment, halfSegment), 0)));
         float reach = NearPlaneReach(camera, WidestAspect);
         const float tolerated = 0.005f; // the controller may end a move up to this far into a surface
         Assert.True(reach <= inside - tolerated,
