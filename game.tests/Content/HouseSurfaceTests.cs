@@ -67,7 +67,7 @@ public static class CoplanarFaces
         public override string ToString() => $"'{A}' and '{B}' (facing {Fmt(Normal)}, {Area:0.####} m²)";
     }
 
-    /// <summary>Every pair of faces of different boxes that lie in one plane, face the same way and overlap in sight.</summary>
+    /// <summary>Every pair of faces of different boxes (even of one name) that lie in one plane, face the same way and overlap in sight.</summary>
     public static List<Clash> Find(IReadOnlyList<Box> boxes)
     {
         var clashes = new List<Clash>();
@@ -79,7 +79,7 @@ public static class CoplanarFaces
                 for (int j = i + 1; j < sorted.Length && sorted[j].D - sorted[i].D <= PlaneTolerance; j++)
                 {
                     var (a, b) = (sorted[i].Face, sorted[j].Face);
-                    if (a.Of.Owner == b.Of.Owner || (a.Of.Shown != b.Of.Shown && a.Of.Shown != "" && b.Of.Shown != "")) continue;
+                    if (ReferenceEquals(a.Of, b.Of) || (a.Of.Shown != b.Of.Shown && a.Of.Shown != "" && b.Of.Shown != "")) continue;
                     if (Vector3.Dot(a.Normal, b.Normal) < 0.9999f) continue;
                     var (overlap, toWorld) = Overlap(a, b);
                     float area = Area(overlap);
