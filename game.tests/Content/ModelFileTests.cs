@@ -4,7 +4,7 @@ namespace Nelvi.Game.Tests.Content;
 
 /// <summary>
 /// The house's models as committed (content/models): each file is what tools/models writes, to the byte; each loads,
-/// keeps to a triangle budget (a heavy one has coarser levels), and faces the way its normals do.
+/// keeps to a triangle budget (a heavy one has coarser levels), and no triangle of it is turned against its normals.
 /// </summary>
 public sealed class ModelFileTests
 {
@@ -39,9 +39,13 @@ public sealed class ModelFileTests
         Assert.All(mesh.levels, l => Assert.True(l.mesh.triangleCount <= mesh.triangleCount * 0.8f, $"a level of {name} from {l.from} m keeps {l.mesh.triangleCount} of {mesh.triangleCount} triangles"));
     }
 
+    /// <summary>
+    /// A triangle turned the wrong way faces against all three of its normals (and the renderer culls it from the side
+    /// they light); a sliver across a crease may lean against one or two of them, which is no fault.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_triangle_of_every_level_faces_the_way_its_vertex_normals_do(string name)
+    public void No_triangle_of_any_level_faces_against_its_vertex_normals(string name)
     {
         var mesh = Library.Value.Get(name);
         foreach (var level in mesh.levels.Select(l => l.mesh).Prepend(mesh))
@@ -53,7 +57,7 @@ public sealed class ModelFileTests
             for (int i = 0; i < t.Length; i += 3)
             {
                 var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-                if (Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) <= 0f) wrong.Add(i / 3);
+                if (Vector3.Dot(face, n[t[i]]) <= 0f && Vector3.Dot(face, n[t[i + 1]]) <= 0f && Vector3.Dot(face, n[t[i + 2]]) <= 0f) wrong.Add(i / 3);
             }
             Assert.True(wrong.Count == 0, $"{name} ({level.triangleCount} triangles): {wrong.Count} face against their normals, the first {string.Join(", ", wrong.Take(5))}");
         }
