@@ -18,7 +18,7 @@ public static class ModelGallery
         ("ArchedDoorway", "Carved Wood", new(-4.2f, 0, 2.2f), 0),
         ("CarvedDoorLeaf", "Carved Wood", new(-2.55f, 0, 2.2f), 0),
         ("CarvedPillar", "Carved Wood", new(-1.35f, 0, 2.2f), 0),
-        ("JaliScreen", "Stone", new(-0.25f, 0, 2.2f), 0),
+        ("JaliScreen", "Sandstone", new(-0.25f, 0, 2.2f), 0),
         ("Bookcase", "Dark Wood", new(1.15f, 0, 2.3f), 0),
         ("BookcaseBooks", "Book Cloth", new(1.15f, 0, 2.3f), 0),
         ("BalconyRailing", "Carved Wood", new(3.1f, 0, 2.0f), 0),
@@ -48,6 +48,8 @@ public static class ModelGallery
             // pale ones for the models whose colours are in their vertices
             ["Book Cloth"] = Cloth("Book cloth", 61),
             ["Rug Wool"] = Cloth("Rug wool", 62),
+            // a pale stone cut in one piece, for the jali
+            ["Sandstone"] = new Material { name = "Sandstone", mainTexture = ProceduralTextures.Stone(43, blocksPerTile: 1, tint: new Color(0.78f, 0.64f, 0.5f)), mainTextureScale = new Vector2(0.5f) },
         };
         Material MaterialFor(string name)
         {

@@ -178,7 +178,7 @@ public static class Architecture
             for (int i = 0; i < across; i++)
             {
                 float cx = x0 + (i + 0.5f) * cellW, cy = y0 + (j + 0.5f) * cellH;
-                holes.Add(Contour.Polar(cx, cy, points, a => 0.055f * (0.74f + 0.26f * MathF.Cos(4 * a)), sharp: points == 4));
+                holes.Add(Contour.Polar(cx, cy, points, a => 0.061f * (0.78f + 0.22f * MathF.Cos(4 * a)), sharp: points == 4));
             }
         Extrusion.Extrude(b, Contour.Rectangle(x0, y0, -x0, height - border), holes, -0.02f, 0.02f);
         Extrusion.Extrude(b, Contour.Rectangle(-width / 2, 0, width / 2, height), [Contour.Rectangle(x0, y0, -x0, height - border)], -0.03f, 0.03f);
