@@ -79,7 +79,8 @@ public sealed class ModelFileTests : IDisposable
     [InlineData("\"indices\": [0, 1, 2,  0, 2, 3]", "\"indices\": [0, 1, 2,  0, 2, 3], \"colors\": [0, 0, 0,  1, 1, 1,  0, 0, 0,  0, 1.5, 0]", "field 'colors': colour 3 has a channel outside 0..1")]
     [InlineData("\"indices\": [0, 1, 2,  0, 2, 3]", "\"indices\": [0, 1, 2,  0, 2, 3], \"tangents\": [1, 0, 0, 1,  1, 0, 0, 1,  1, 0, 0, 0.5,  1, 0, 0, -1]", "field 'tangents': tangent 2 has w 0.5, not 1 or -1")]
     [InlineData("\"vertices\": 4", "\"vertices\": 70000", "field 'vertices': 70000 is more than 65535: the renderer draws at most that many in one mesh")]
-    [InlineData("\"format\": 1,", "\"format\": 1, \"format\": 1,", "line 3: field 'format': not valid JSON: the key is written twice")]
+    [InlineData("\"format\": 1,", "\"format\": 1, \"format\": 1,", "not valid JSON: the key 'format' is written twice")]
+    [InlineData("\"indices\": [0, 1, 2,  0, 2, 3]", "\"indices\": [0, 1, 2,  0, 2, 3", "line 10: not valid JSON")]
     public void A_model_file_that_does_not_hold_together_is_refused_naming_the_file_and_the_key(string find, string replace, string message)
     {
         Assert.Contains(find, Quad);

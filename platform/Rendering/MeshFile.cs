@@ -28,7 +28,8 @@ public static class MeshFile
         string name = fileName.EndsWith(Suffix, StringComparison.Ordinal) ? fileName[..^Suffix.Length] : fileName;
         try
         {
-            var root = ContentFiles.Parse(path, shownAs);
+            using var document = Parse(path, shownAs);
+            var root = document.RootElement;
             var at = new Where(shownAs);
             ContentFiles.Object(root, at);
             ContentFiles.OnlyKeys(root, at, [.. MeshKeys, "format", "lods"]);
@@ -42,6 +43,32 @@ public static class MeshFile
         catch (SceneLoadException e)
         {
             throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>
+    /// The file's JSON. Not through the scene files' reader: a model is large, all numbers, and written by the tool,
+    /// so a key written twice is refused by the parser (by name, without the line) in one pass over the file.
+    /// </summary>
+    private static JsonDocument Parse(string path, string shownAs)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"{shownAs}: cannot be read: {e.Message}", e); }
+        try { return JsonDocument.Parse(bytes, Options); }
+        catch (JsonException e)
+        {
+            string at = e.LineNumber is long line ? $"line {line + 1}: " : "";
+            string problem = e.Message.StartsWith("Duplicate property", StringComparison.Ordinal) ? e.Message.Replace("Duplicate property", "the key").Replace(" encountered during deserialization.", " is written twice") : e.Message;
+            int cut = problem.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            throw new InvalidDataException($"{shownAs}: {at}not valid JSON: {(cut > 0 ? problem[..cut] : problem).TrimEnd('.', ' ')}", e);
         }
     }
 
