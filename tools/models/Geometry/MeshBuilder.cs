@@ -19,9 +19,6 @@ public sealed class MeshBuilder
     /// <summary>The colour of the vertices added from now on (white by default; a mesh all white has no colours).</summary>
     public Color Color { get; set; } = Color.white;
 
-    public int VertexCount => positions.Count;
-    public int TriangleCount => indices.Count / 3;
-
     public Vector3 Position(int vertex) => positions[vertex];
 
     /// <summary>The normal a vertex was given (zero when it takes one from its faces).</summary>

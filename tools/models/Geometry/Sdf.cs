@@ -26,14 +26,6 @@ public static class Sdf
         return Vector3.Distance(p, a + ab * t) - radius;
     };
 
-    /// <summary>A rod whose radius goes from ra at a to rb at b (a cone with round ends, near enough for blending).</summary>
-    public static Field Taper(Vector3 a, Vector3 b, float ra, float rb) => p =>
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector3.Distance(p, a + ab * t) - (ra + (rb - ra) * t);
-    };
-
     /// <summary>An ellipsoid of the given radii (an approximate distance, good near its surface).</summary>
     public static Field Ellipsoid(Vector3 centre, Vector3 radii) => p =>
     {
@@ -85,12 +77,6 @@ public static class Sdf
     };
 
     public static Field Intersect(Field a, Field b) => p => MathF.Max(a(p), b(p));
-
-    /// <summary>A shell of the given thickness round the shape's surface.</summary>
-    public static Field Shell(Field shape, float thickness) => p => MathF.Abs(shape(p)) - thickness * 0.5f;
-
-    /// <summary>The shape seen through a change of place: <paramref name="toShape"/> takes a point to the shape's own frame.</summary>
-    public static Field Warp(Field shape, Func<Vector3, Vector3> toShape) => p => shape(toShape(p));
 
     /// <summary>
     /// Meshes the surface of a shape inside a box (surface nets): a vertex in each cell of the grid the surface passes

@@ -7,6 +7,12 @@ public static class Architecture
 
     private const float Degrees = MathF.PI / 180f;
 
+    /// <summary>How far a doorway's pointed arch rises above its springing.</summary>
+    private const float ArchRise = 0.7f;
+
+    /// <summary>How far either side of the middle the centres of a pointed arch over an opening of half width <paramref name="half"/> sit.</summary>
+    private static float ArchCentre(float half) => (ArchRise * ArchRise - half * half) / (2 * half);
+
     /// <summary>
     /// The frame of a doorway 1.2 m wide and 2.3 m high: jambs rising to a cusped pointed arch (five lobes), a half-round
     /// bead following the arch on both faces, carved rosettes in the spandrels, a cornice and plinths at the jambs' feet.
@@ -60,14 +66,13 @@ public static class Architecture
     }
 
     /// <summary>
-    /// A pointed (two-centred) arch over an opening of half width <paramref name="half"/>, its apex 0.7 m above the
-    /// springing, from the left springing over the apex to the right; <paramref name="offset"/> draws the arch as much
+    /// A pointed (two-centred) arch over an opening of half width <paramref name="half"/>, its apex <see cref="ArchRise"/>
+    /// above the springing, from the left springing over the apex to the right; <paramref name="offset"/> draws the arch as much
     /// outside that one (the same centres). The springings and the apex are sharp.
     /// </summary>
     public static List<ProfilePoint> PointedArch(float half, float spring, int steps, float offset = 0f)
     {
-        const float rise = 0.7f;
-        float c = (rise * rise - half * half) / (2 * half);    // the centres sit this far either side of the middle
+        float c = ArchCentre(half);
         float radius = half + c + offset;
         float apexAngle = MathF.Atan2(MathF.Sqrt(radius * radius - c * c), -c); // seen from the right centre, which draws the left half
         var points = new List<ProfilePoint>();
@@ -88,7 +93,7 @@ public static class Architecture
     private static List<ProfilePoint> CuspedArch(float half, float spring, int steps)
     {
         var arch = PointedArch(half, spring, steps);
-        float c = (0.49f - half * half) / (2 * half);
+        float c = ArchCentre(half);
         var result = new List<ProfilePoint>();
         for (int i = 0; i < arch.Count; i++)
         {
