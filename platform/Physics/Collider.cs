@@ -27,6 +27,8 @@ public abstract class Collider : Behaviour
     internal List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
     internal Matrix4x4 shapeFrame;
+    /// <summary>What the trigger pass last saw of this collider (see <see cref="PhysicsEvents"/>).</summary>
+    internal OverlapState overlapState;
 
     internal bool IsRegistered => system is not null;
 
@@ -63,6 +65,7 @@ public abstract class Collider : Behaviour
         boundRigidbody = null;
         shapes = new();
         syncedVersion = -1;
+        overlapState = default;
     }
 }
 

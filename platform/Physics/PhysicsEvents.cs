@@ -16,11 +16,19 @@ internal sealed class PhysicsEvents
     private readonly PhysicsSystem system;
     private Dictionary<long, ContactInfo> contacts = new(), previousContacts = new();
     private Dictionary<long, (Collider Trigger, Collider Other)> overlaps = new(), previousOverlaps = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> proxies = new();
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> found = new();
+    private readonly List<Collider> moved = new();
     private readonly List<long> keys = new();
     private readonly List<SceneScript> receivers = new();
 
     public PhysicsEvents(PhysicsSystem system) => this.system = system;
+
+    /// <summary>Exact shape tests the last step's trigger pass made.</summary>
+    public int ExactTests { get; private set; }
+
+    /// <summary>Trigger callbacks the last step delivered to scripts.</summary>
+    public int TriggerCallbacks { get; private set; }
 
     private readonly record struct ContactInfo(Collider A, Collider B, Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityA, Vector3 VelocityB);
 
@@ -89,35 +97,73 @@ internal sealed class PhysicsEvents
         return data.Contact3;
     }
 
+    /// <summary>
+    /// Finds the trigger overlaps of this step. A pair of colliders neither of which has moved, changed shape or been
+    /// switched since the last step keeps its answer; only pairs with a collider that did are tested again: a moved
+    /// trigger against everything in its bounds, any other moved collider against the resting triggers in its bounds.
+    /// </summary>
     private void CollectOverlaps()
     {
-        var tree = system.world.DynamicTree;
         var colliders = system.colliders;
+        ExactTests = 0;
+        moved.Clear();
         for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].overlapState.Look(colliders[i])) moved.Add(colliders[i]);
+        foreach (var (k, p) in previousOverlaps)
+            if (!p.Trigger.overlapState.moved && !p.Other.overlapState.moved) overlaps[k] = p;
+        foreach (var c in moved)
         {
-            var trigger = colliders[i];
-            if (!trigger.isTrigger || !trigger.Detects || trigger.body is null) continue;
-            foreach (var shape in trigger.shapes)
-            {
-                candidates.Clear();
-                var box = shape.WorldBoundingBox;
-                tree.Query(candidates, box);
-                foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape otherShape) continue;
-                    var other = system.ColliderOf(proxy);
-                    if (other is null || ReferenceEquals(other, trigger) || !other.Detects) continue;
-                    if (ReferenceEquals(other.body, trigger.body)) continue;
-                    long key = Key(trigger, other);
-                    if (overlaps.ContainsKey(key)) continue;
-                    if (Touch(shape, otherShape)) overlaps[key] = (trigger, other);
-                }
-            }
+            if (!c.Detects || c.body is null) continue;
+            if (c.isTrigger) TestAgainstEverything(c);
+            TestAgainstRestingTriggers(c);
         }
     }
 
-    internal static bool Touch(RigidBodyShape a, RigidBodyShape b)
+    private void TestAgainstEverything(Collider trigger)
     {
+        foreach (var shape in trigger.shapes)
+            foreach (var (otherShape, other) in Candidates(trigger, shape))
+            {
+                long key = Key(trigger, other);
+                if (!overlaps.ContainsKey(key) && Touch(shape, otherShape)) overlaps[key] = Roles(trigger, other);
+            }
+    }
+
+    private void TestAgainstRestingTriggers(Collider c)
+    {
+        foreach (var shape in c.shapes)
+            foreach (var (triggerShape, trigger) in Candidates(c, shape))
+            {
+                if (!trigger.isTrigger || trigger.overlapState.moved) continue; // a moved trigger tests its own bounds
+                long key = Key(trigger, c);
+                if (!overlaps.ContainsKey(key) && Touch(triggerShape, shape)) overlaps[key] = Roles(trigger, c);
+            }
+    }
+
+    /// <summary>The shapes of other detecting colliders, on other bodies, whose bounds meet <paramref name="shape"/>'s.</summary>
+    private List<(RigidBodyShape Shape, Collider Collider)> Candidates(Collider c, RigidBodyShape shape)
+    {
+        proxies.Clear();
+        found.Clear();
+        var box = shape.WorldBoundingBox;
+        system.world.DynamicTree.Query(proxies, box);
+        foreach (var proxy in proxies)
+        {
+            if (proxy is not RigidBodyShape otherShape) continue;
+            var other = system.ColliderOf(proxy);
+            if (other is null || ReferenceEquals(other, c) || !other.Detects || ReferenceEquals(other.body, c.body)) continue;
+            found.Add((otherShape, other));
+        }
+        return found;
+    }
+
+    /// <summary>Which of two overlapping colliders is reported as the trigger: of two triggers, the one registered first.</summary>
+    private static (Collider Trigger, Collider Other) Roles(Collider trigger, Collider other) =>
+        other.isTrigger && other.id < trigger.id ? (other, trigger) : (trigger, other);
+
+    private bool Touch(RigidBodyShape a, RigidBodyShape b)
+    {
+        ExactTests++;
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
@@ -148,9 +194,15 @@ internal sealed class PhysicsEvents
 
     private void DispatchOverlaps()
     {
-        SortedKeys(overlaps.Keys);
+        // "stay" goes only to scripts that take it: pairs that only stay, with no such script on either side, are passed over
+        TriggerCallbacks = 0;
+        keys.Clear();
+        foreach (var (k, p) in overlaps)
+            if (!previousOverlaps.ContainsKey(k) || TakesStay(p.Trigger) || TakesStay(p.Other)) keys.Add(k);
+        keys.Sort();
         foreach (long k in keys)
         {
+            // a callback may have switched off a collider of a later pair, which then drops out silently
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             if (previousOverlaps.ContainsKey(k))
             {
@@ -163,11 +215,13 @@ internal sealed class PhysicsEvents
                 SendTrigger(p.Other, Callback.TriggerEnter, p.Trigger);
             }
         }
-        SortedKeys(previousOverlaps.Keys);
+        keys.Clear();
+        foreach (long k in previousOverlaps.Keys)
+            if (!overlaps.ContainsKey(k)) keys.Add(k);
+        keys.Sort();
         foreach (long k in keys)
         {
-            if (overlaps.ContainsKey(k) || !previousOverlaps.TryGetValue(k, out var p)) continue;
-            if (!p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
+            if (!previousOverlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             SendTrigger(p.Trigger, Callback.TriggerExit, p.Other);
             SendTrigger(p.Other, Callback.TriggerExit, p.Trigger);
         }
@@ -185,24 +239,32 @@ internal sealed class PhysicsEvents
     /// <summary>Sends a contact callback, building its <see cref="Collision"/> only when a script there takes one.</summary>
     private void SendContact(Collider c, Callback callback, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
-        if (Gather(c, contact: true) > 0) Dispatch(callback, new Collision(other, point, normal, relativeVelocity), other);
+        if (Gather(c, Takes.Collisions) > 0) Dispatch(callback, new Collision(other, point, normal, relativeVelocity), other);
     }
 
     private void SendTrigger(Collider c, Callback callback, Collider other)
     {
-        if (Gather(c, contact: false) > 0) Dispatch(callback, null, other);
+        if (Gather(c, callback == Callback.TriggerStay ? Takes.TriggerStay : Takes.Any) == 0) return;
+        TriggerCallbacks += receivers.Count;
+        Dispatch(callback, null, other);
     }
 
+    /// <summary>Whether a script on the collider's object (or its rigid body's) takes "trigger stay".</summary>
+    private bool TakesStay(Collider c) => Gather(c, Takes.TriggerStay) > 0;
+
+    /// <summary>Which scripts a callback is gathered for: contacts and "stay" only reach types that override them.</summary>
+    private enum Takes { Any, Collisions, TriggerStay }
+
     /// <summary>
-    /// Collects the scripts on the collider's object (and on its rigid body's object, if that is another one); for
-    /// contacts, only those whose type takes collision callbacks (the others would do nothing). Returns how many.
+    /// Collects the scripts on the collider's object (and on its rigid body's object, if that is another one) that
+    /// take the callback (the others would do nothing). Returns how many.
     /// </summary>
-    private int Gather(Collider c, bool contact)
+    private int Gather(Collider c, Takes takes)
     {
         receivers.Clear();
-        Gather(c.gameObject, contact);
+        Gather(c.gameObject, takes);
         var rbObject = c.boundRigidbody?.gameObject;
-        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject, contact);
+        if (rbObject is not null && !ReferenceEquals(rbObject, c.gameObject)) Gather(rbObject, takes);
         return receivers.Count;
     }
 
@@ -230,7 +292,12 @@ internal sealed class PhysicsEvents
         }
     }
 
-    private static bool TakesCollisions(SceneScript s) => (s.typeInfo ?? ScriptTypeInfo.For(s.GetType())).HasCollisionCallbacks;
+    private static bool Accepts(SceneScript s, Takes takes)
+    {
+        if (takes == Takes.Any) return true;
+        var info = s.typeInfo ?? ScriptTypeInfo.For(s.GetType());
+        return takes == Takes.Collisions ? info.HasCollisionCallbacks : info.HasTriggerStay;
+    }
 
     private static void Call(SceneScript s, Callback callback, Collision? collision, Collider other)
     {
@@ -255,10 +322,39 @@ internal sealed class PhysicsEvents
         _ => nameof(SceneScript.OnTriggerExit),
     };
 
-    private void Gather(SceneObject obj, bool contact)
+    private void Gather(SceneObject obj, Takes takes)
     {
         if (!obj.activeInHierarchy) return;
         foreach (var comp in obj.components)
-            if (comp is SceneScript s && !s.destroyed && (!contact || TakesCollisions(s))) receivers.Add(s);
+            if (comp is SceneScript s && !s.destroyed && Accepts(s, takes)) receivers.Add(s);
+    }
+}
+
+/// <summary>
+/// What the trigger pass last saw of a collider: where its body stood and whether it was a detecting trigger. The
+/// default value (after the collider's shapes are made) has seen nothing, so the next look counts as a move.
+/// </summary>
+internal struct OverlapState
+{
+    private bool seen, trigger, detects;
+    private Vector3 position;
+    private Quaternion orientation;
+
+    /// <summary>Whether the last look found the collider moved or changed.</summary>
+    public bool moved;
+
+    /// <summary>Notes the collider as it stands now; returns (and keeps in <see cref="moved"/>) whether it differs from the last look.</summary>
+    public bool Look(Collider c)
+    {
+        var body = c.body;
+        Vector3 p = body is null ? default : body.Position;
+        Quaternion q = body is null ? default : body.Orientation;
+        moved = !seen || p != position || q != orientation || c.isTrigger != trigger || c.Detects != detects;
+        seen = true;
+        position = p;
+        orientation = q;
+        trigger = c.isTrigger;
+        detects = c.Detects;
+        return moved;
     }
 }

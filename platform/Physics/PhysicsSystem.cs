@@ -145,6 +145,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.shapes.Count > 0) c.body!.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         if (rb is not null) UpdateMass(rb);
         c.syncedVersion = c.transform.version;
+        c.overlapState = default; // new shapes: its overlaps are tested afresh
     }
 
     private void Detach(Collider c)
