@@ -15,7 +15,10 @@ internal sealed class PhysicsEvents
 {
     private readonly PhysicsSystem system;
     private Dictionary<long, ContactInfo> contacts = new(), previousContacts = new();
-    private Dictionary<long, (Collider Trigger, Collider Other)> overlaps = new(), previousOverlaps = new();
+    /// <summary>The trigger overlaps as of the last step, and those of them that a move of this step put in question
+    /// (after the step's tests, what is left there has ended).</summary>
+    private readonly Dictionary<long, Overlap> overlaps = new(), questioned = new();
+    private int step;
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly List<(RigidBodyShape Shape, Collider Collider)> found = new();
     private readonly List<Collider> moved = new();
@@ -30,6 +33,9 @@ internal sealed class PhysicsEvents
     /// <summary>Trigger callbacks the last step delivered to scripts.</summary>
     public int TriggerCallbacks { get; private set; }
 
+    /// <summary>A trigger overlap and the step it began in.</summary>
+    private readonly record struct Overlap(Collider Trigger, Collider Other, int Since);
+
     private readonly record struct ContactInfo(Collider A, Collider B, Vector3 Point, Vector3 NormalTowardA, Vector3 VelocityA, Vector3 VelocityB);
 
     private static long Key(Collider a, Collider b) =>
@@ -41,13 +47,12 @@ internal sealed class PhysicsEvents
         RemoveWith(contacts, c, static (v, x) => ReferenceEquals(v.A, x) || ReferenceEquals(v.B, x));
         RemoveWith(previousContacts, c, static (v, x) => ReferenceEquals(v.A, x) || ReferenceEquals(v.B, x));
         RemoveWith(overlaps, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
-        RemoveWith(previousOverlaps, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
+        RemoveWith(questioned, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
     }
 
     private static void RemoveWith<T>(Dictionary<long, T> d, Collider c, Func<T, Collider, bool> involves)
     {
-        if (d.Count == 0) return;
-        foreach (var (k, v) in d.ToArray())
+        foreach (var (k, v) in d) // removing while enumerating is allowed
             if (involves(v, c)) d.Remove(k);
     }
 
@@ -56,8 +61,7 @@ internal sealed class PhysicsEvents
         (previousContacts, contacts) = (contacts, previousContacts);
         contacts.Clear();
         CollectContacts();
-        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
-        overlaps.Clear();
+        step++;
         CollectOverlaps();
         DispatchContacts();
         DispatchOverlaps();
@@ -106,11 +110,14 @@ internal sealed class PhysicsEvents
     {
         var colliders = system.colliders;
         ExactTests = 0;
+        questioned.Clear();
         moved.Clear();
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].overlapState.Look(colliders[i])) moved.Add(colliders[i]);
-        foreach (var (k, p) in previousOverlaps)
-            if (!p.Trigger.overlapState.moved && !p.Other.overlapState.moved) overlaps[k] = p;
+        if (moved.Count == 0) return;
+        foreach (var (k, p) in overlaps)
+            if (p.Trigger.overlapState.moved || p.Other.overlapState.moved) questioned[k] = p;
+        foreach (long k in questioned.Keys) overlaps.Remove(k);
         foreach (var c in moved)
         {
             if (!c.Detects || c.body is null) continue;
@@ -119,13 +126,20 @@ internal sealed class PhysicsEvents
         }
     }
 
+    /// <summary>Keeps a pair found overlapping this step: a questioned one goes on, any other begins now.</summary>
+    private void Found(long key, Collider trigger, Collider other)
+    {
+        if (questioned.Remove(key, out var going)) overlaps[key] = going;
+        else overlaps[key] = other.isTrigger && other.id < trigger.id ? new(other, trigger, step) : new(trigger, other, step); // of two triggers, the one registered first
+    }
+
     private void TestAgainstEverything(Collider trigger)
     {
         foreach (var shape in trigger.shapes)
             foreach (var (otherShape, other) in Candidates(trigger, shape))
             {
                 long key = Key(trigger, other);
-                if (!overlaps.ContainsKey(key) && Touch(shape, otherShape)) overlaps[key] = Roles(trigger, other);
+                if (!overlaps.ContainsKey(key) && Touch(shape, otherShape)) Found(key, trigger, other);
             }
     }
 
@@ -136,7 +150,7 @@ internal sealed class PhysicsEvents
             {
                 if (!trigger.isTrigger || trigger.overlapState.moved) continue; // a moved trigger tests its own bounds
                 long key = Key(trigger, c);
-                if (!overlaps.ContainsKey(key) && Touch(triggerShape, shape)) overlaps[key] = Roles(trigger, c);
+                if (!overlaps.ContainsKey(key) && Touch(triggerShape, shape)) Found(key, trigger, c);
             }
     }
 
@@ -156,10 +170,6 @@ internal sealed class PhysicsEvents
         }
         return found;
     }
-
-    /// <summary>Which of two overlapping colliders is reported as the trigger: of two triggers, the one registered first.</summary>
-    private static (Collider Trigger, Collider Other) Roles(Collider trigger, Collider other) =>
-        other.isTrigger && other.id < trigger.id ? (other, trigger) : (trigger, other);
 
     private bool Touch(RigidBodyShape a, RigidBodyShape b)
     {
@@ -198,30 +208,20 @@ internal sealed class PhysicsEvents
         TriggerCallbacks = 0;
         keys.Clear();
         foreach (var (k, p) in overlaps)
-            if (!previousOverlaps.ContainsKey(k) || TakesStay(p.Trigger) || TakesStay(p.Other)) keys.Add(k);
+            if (p.Since == step || TakesStay(p.Trigger) || TakesStay(p.Other)) keys.Add(k);
         keys.Sort();
         foreach (long k in keys)
         {
             // a callback may have switched off a collider of a later pair, which then drops out silently
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
-            if (previousOverlaps.ContainsKey(k))
-            {
-                SendTrigger(p.Trigger, Callback.TriggerStay, p.Other);
-                SendTrigger(p.Other, Callback.TriggerStay, p.Trigger);
-            }
-            else
-            {
-                SendTrigger(p.Trigger, Callback.TriggerEnter, p.Other);
-                SendTrigger(p.Other, Callback.TriggerEnter, p.Trigger);
-            }
+            var callback = p.Since == step ? Callback.TriggerEnter : Callback.TriggerStay;
+            SendTrigger(p.Trigger, callback, p.Other);
+            SendTrigger(p.Other, callback, p.Trigger);
         }
-        keys.Clear();
-        foreach (long k in previousOverlaps.Keys)
-            if (!overlaps.ContainsKey(k)) keys.Add(k);
-        keys.Sort();
+        SortedKeys(questioned.Keys);
         foreach (long k in keys)
         {
-            if (!previousOverlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
+            if (!questioned.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
             SendTrigger(p.Trigger, Callback.TriggerExit, p.Other);
             SendTrigger(p.Other, Callback.TriggerExit, p.Trigger);
         }
@@ -249,8 +249,21 @@ internal sealed class PhysicsEvents
         Dispatch(callback, null, other);
     }
 
-    /// <summary>Whether a script on the collider's object (or its rigid body's) takes "trigger stay".</summary>
-    private bool TakesStay(Collider c) => Gather(c, Takes.TriggerStay) > 0;
+    /// <summary>
+    /// Whether a script on the collider's object (or its rigid body's) takes "trigger stay". The answer is kept until
+    /// a script enters the scene somewhere or the collider is bound anew (a script that leaves only makes it cautious).
+    /// </summary>
+    private bool TakesStay(Collider c)
+    {
+        ref var state = ref c.overlapState;
+        int stamp = system.Engine.Lifecycle.ScriptsEntered + 1;
+        if (state.stayStamp != stamp)
+        {
+            state.takesStay = Gather(c, Takes.TriggerStay) > 0;
+            state.stayStamp = stamp;
+        }
+        return state.takesStay;
+    }
 
     /// <summary>Which scripts a callback is gathered for: contacts and "stay" only reach types that override them.</summary>
     private enum Takes { Any, Collisions, TriggerStay }
@@ -342,6 +355,10 @@ internal struct OverlapState
 
     /// <summary>Whether the last look found the collider moved or changed.</summary>
     public bool moved;
+
+    /// <summary>Whether a script there takes "trigger stay", as found when the scene's count of entered scripts was <c>stayStamp - 1</c>.</summary>
+    public bool takesStay;
+    public int stayStamp;
 
     /// <summary>Notes the collider as it stands now; returns (and keeps in <see cref="moved"/>) whether it differs from the last look.</summary>
     public bool Look(Collider c)

@@ -79,9 +79,14 @@ internal sealed class Lifecycle
         foreach (var child in obj.transform.children) CollectActive(child.gameObject, into);
     }
 
+    /// <summary>How many times a script has entered the scene (been created or its object switched on): what physics
+    /// keeps about which scripts take a callback holds until this changes.</summary>
+    public int ScriptsEntered { get; private set; }
+
     private void Enter(Component c)
     {
         var script = c as SceneScript;
+        if (script is not null) ScriptsEntered++;
         if (!c.awakened)
         {
             c.awakened = true;
