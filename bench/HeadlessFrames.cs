@@ -24,12 +24,23 @@ public static class HeadlessFrames
         double loadWall = wall.Elapsed.TotalMilliseconds;
 
         var times = new double[count];
+        long jitted = 0, allocated = 0;
+        int collections = 0;
         for (int i = 0; i < count; i++)
         {
+            if (i == FirstSecond)
+            {
+                jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+                collections = GC.CollectionCount(0);
+            }
             double start = ThreadCpu.Milliseconds();
             mansion.Frame();
             times[i] = ThreadCpu.Milliseconds() - start;
         }
+        jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        collections = GC.CollectionCount(0) - collections;
 
         var settled = times.Skip(FirstSecond).Order().ToArray();
         int slowest = FirstSecond + Array.IndexOf(times, times.Skip(FirstSecond).Max(), FirstSecond);
@@ -38,6 +49,7 @@ public static class HeadlessFrames
         Console.WriteLine($"first second:    {times.Take(FirstSecond).Sum():0.0} ms in all, {times.Take(FirstSecond).Count(t => t > SlowFrameMs)} frames over {SlowFrameMs} ms, slowest {times.Take(FirstSecond).Max():0.00} ms");
         Console.WriteLine($"after it:        median {Percentile(settled, 0.5):0.000} ms, p99 {Percentile(settled, 0.99):0.000} ms, p99.9 {Percentile(settled, 0.999):0.000} ms");
         Console.WriteLine($"slowest after:   {settled[^1]:0.000} ms (frame {slowest}), {settled.Count(t => t > SlowFrameMs)} frames over {SlowFrameMs} ms");
+        Console.WriteLine($"after it also:   {jitted} methods compiled on the main thread, {allocated / (double)settled.Length:0} bytes allocated a frame, {collections} collections");
         return 0;
     }
 

@@ -56,6 +56,29 @@ internal sealed class PhysicsEvents
             if (involves(v, c)) d.Remove(k);
     }
 
+    /// <summary>Takes a made-up pair through the contact and overlap tables as a step does (see <see cref="PhysicsRehearsal"/>).</summary>
+    internal static void RehearseTables()
+    {
+        var e = new PhysicsEvents(null!);
+        e.contacts[1] = default;
+        bool known = e.contacts.ContainsKey(1);
+        (e.previousContacts, e.contacts) = (e.contacts, e.previousContacts);
+        e.SortedKeys(e.previousContacts.Keys);
+        foreach (long k in e.keys)
+            known &= e.previousContacts.TryGetValue(k, out _) && !e.contacts.ContainsKey(k);
+        RemoveWith(e.previousContacts, null!, static (v, x) => ReferenceEquals(v.A, x));
+        e.overlaps[1] = default;
+        foreach (var (k, p) in e.overlaps) e.questioned[k] = p;
+        foreach (long k in e.questioned.Keys) e.overlaps.Remove(k);
+        if (e.questioned.Remove(1, out var going)) e.overlaps[1] = going;
+        e.questioned[2] = going;
+        e.SortedKeys(e.questioned.Keys);
+        known &= e.overlaps.TryGetValue(1, out _) && e.questioned.TryGetValue(2, out _);
+        RemoveWith(e.overlaps, null!, static (v, x) => ReferenceEquals(v.Trigger, x));
+        e.questioned.Clear();
+        if (!known || e.overlaps.Count != 0 || e.previousContacts.Count != 0) throw new InvalidOperationException("the physics tables lost a rehearsed pair");
+    }
+
     public void Update()
     {
         (previousContacts, contacts) = (contacts, previousContacts);

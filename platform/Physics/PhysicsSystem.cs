@@ -285,6 +285,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal float LastStep => lastStep;
 
+    protected internal override void SceneLoaded(Scene scene) => PhysicsRehearsal.RunOnce();
+
     protected internal override void Shutdown()
     {
         if (!world.IsDisposed) world.Dispose();
