@@ -134,6 +134,7 @@ public sealed class PhysicsSystem : EngineSystem
             var (p, r) = c.OwnBodyPose();
             b.Position = p;
             b.Orientation = r;
+            b.SetActivationState(false); // a static body never needs the solver's attention
             c.body = b;
             c.ownsBody = true;
             c.boundRigidbody = null;
@@ -292,11 +293,15 @@ public sealed class PhysicsSystem : EngineSystem
         if (!world.IsDisposed) world.Dispose();
     }
 
-    /// <summary>Keeps triggers and bodies whose collisions are off out of the solver.</summary>
+    /// <summary>
+    /// Keeps triggers, bodies whose collisions are off and pairs of static bodies (which nothing can push; the tree
+    /// notes such pairs when a scene's colliders join) out of the solver.
+    /// </summary>
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) return false;
             var ca = system.ColliderOf(a);
             var cb = system.ColliderOf(b);
             if (ca is null || cb is null) return true;
