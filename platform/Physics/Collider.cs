@@ -18,6 +18,8 @@ public abstract class Collider : Behaviour
     // ---- bookkeeping owned by the physics system ----
 
     internal PhysicsSystem? system;
+    /// <summary>This collider's transform, kept while it is registered (the physics pass reads it every step).</summary>
+    internal Transform? ownTransform;
     /// <summary>Registration number: orders pairs and callbacks deterministically.</summary>
     internal int id;
     internal JBody? body;
@@ -60,6 +62,7 @@ public abstract class Collider : Behaviour
     {
         base.ResetForClone();
         system = null;
+        ownTransform = null;
         body = null;
         ownsBody = false;
         boundRigidbody = null;

@@ -368,7 +368,9 @@ internal sealed class PhysicsEvents
 
 /// <summary>
 /// What the trigger pass last saw of a collider: where its body stood and whether it was a detecting trigger. The
-/// default value (after the collider's shapes are made) has seen nothing, so the next look counts as a move.
+/// default value (after the collider's shapes are made) has seen nothing, so the next look counts as a move. A
+/// static collider's own body moves only when the physics system places it (which sets <see cref="posed"/>), so
+/// until then a look at one does not read the body.
 /// </summary>
 internal struct OverlapState
 {
@@ -379,6 +381,9 @@ internal struct OverlapState
     /// <summary>Whether the last look found the collider moved or changed.</summary>
     public bool moved;
 
+    /// <summary>Set when the physics system has placed the collider's own static body since the last look.</summary>
+    public bool posed;
+
     /// <summary>Whether a script there takes "trigger stay", as found when the scene's count of entered scripts was <c>stayStamp - 1</c>.</summary>
     public bool takesStay;
     public int stayStamp;
@@ -386,6 +391,13 @@ internal struct OverlapState
     /// <summary>Notes the collider as it stands now; returns (and keeps in <see cref="moved"/>) whether it differs from the last look.</summary>
     public bool Look(Collider c)
     {
+        if (seen && !posed && c.ownsBody && c is not CharacterController) // a controller places its own body
+        {
+            moved = c.isTrigger != trigger;
+            trigger = c.isTrigger;
+            return moved;
+        }
+        posed = false;
         var body = c.body;
         Vector3 p = body is null ? default : body.Position;
         Quaternion q = body is null ? default : body.Orientation;
