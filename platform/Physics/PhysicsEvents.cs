@@ -19,6 +19,11 @@ internal sealed class PhysicsEvents
     /// (after the step's tests, what is left there has ended).</summary>
     private readonly Dictionary<long, Overlap> overlaps = new(), questioned = new();
     private int step;
+    /// <summary>The overlaps that began this step, and (in order) those with a script on either side that takes "trigger
+    /// stay": made again only when the overlaps or the scene's scripts have changed.</summary>
+    private readonly List<long> entered = new(), staying = new();
+    private bool stayingKnown;
+    private int stayingStamp;
     private readonly List<IDynamicTreeProxy> proxies = new();
     private readonly List<(RigidBodyShape Shape, Collider Collider)> found = new();
     private readonly List<Collider> moved = new();
@@ -48,6 +53,7 @@ internal sealed class PhysicsEvents
         RemoveWith(previousContacts, c, static (v, x) => ReferenceEquals(v.A, x) || ReferenceEquals(v.B, x));
         RemoveWith(overlaps, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
         RemoveWith(questioned, c, static (v, x) => ReferenceEquals(v.Trigger, x) || ReferenceEquals(v.Other, x));
+        stayingKnown = false;
     }
 
     private static void RemoveWith<T>(Dictionary<long, T> d, Collider c, Func<T, Collider, bool> involves)
@@ -134,6 +140,7 @@ internal sealed class PhysicsEvents
         var colliders = system.colliders;
         ExactTests = 0;
         questioned.Clear();
+        entered.Clear();
         moved.Clear();
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].overlapState.Look(colliders[i])) moved.Add(colliders[i]);
@@ -147,13 +154,20 @@ internal sealed class PhysicsEvents
             if (c.isTrigger) TestAgainstEverything(c);
             TestAgainstRestingTriggers(c);
         }
+        if (questioned.Count > 0) stayingKnown = false; // these have ended
     }
 
     /// <summary>Keeps a pair found overlapping this step: a questioned one goes on, any other begins now.</summary>
     private void Found(long key, Collider trigger, Collider other)
     {
-        if (questioned.Remove(key, out var going)) overlaps[key] = going;
-        else overlaps[key] = other.isTrigger && other.id < trigger.id ? new(other, trigger, step) : new(trigger, other, step); // of two triggers, the one registered first
+        if (questioned.Remove(key, out var going))
+        {
+            overlaps[key] = going;
+            return;
+        }
+        overlaps[key] = other.isTrigger && other.id < trigger.id ? new(other, trigger, step) : new(trigger, other, step); // of two triggers, the one registered first
+        entered.Add(key);
+        stayingKnown = false;
     }
 
     private void TestAgainstEverything(Collider trigger)
@@ -229,11 +243,8 @@ internal sealed class PhysicsEvents
     {
         // "stay" goes only to scripts that take it: pairs that only stay, with no such script on either side, are passed over
         TriggerCallbacks = 0;
-        keys.Clear();
-        foreach (var (k, p) in overlaps)
-            if (p.Since == step || TakesStay(p.Trigger) || TakesStay(p.Other)) keys.Add(k);
-        keys.Sort();
-        foreach (long k in keys)
+        var sending = OverlapsToSend();
+        foreach (long k in sending)
         {
             // a callback may have switched off a collider of a later pair, which then drops out silently
             if (!overlaps.TryGetValue(k, out var p) || !p.Trigger.IsRegistered || !p.Other.IsRegistered) continue;
@@ -248,6 +259,28 @@ internal sealed class PhysicsEvents
             SendTrigger(p.Trigger, Callback.TriggerExit, p.Other);
             SendTrigger(p.Other, Callback.TriggerExit, p.Trigger);
         }
+    }
+
+    /// <summary>In order, the overlaps that begin this step and those that stay with a script that takes "stay".</summary>
+    private List<long> OverlapsToSend()
+    {
+        int stamp = system.Engine.Lifecycle.ScriptsEntered;
+        if (!stayingKnown || stamp != stayingStamp)
+        {
+            staying.Clear();
+            foreach (var (k, p) in overlaps)
+                if (TakesStay(p.Trigger) || TakesStay(p.Other)) staying.Add(k);
+            staying.Sort();
+            stayingKnown = true;
+            stayingStamp = stamp;
+        }
+        if (entered.Count == 0) return staying;
+        keys.Clear();
+        keys.AddRange(staying);
+        foreach (long k in entered)
+            if (staying.BinarySearch(k) < 0) keys.Add(k);
+        keys.Sort();
+        return keys;
     }
 
     private void SortedKeys(IEnumerable<long> source)
