@@ -13,11 +13,11 @@ if [ "${1:-}" = "--fast" ]; then
   fast=1
   shift
 fi
-if ! command -v xvfb-run >/dev/null 2>&1; then
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
   sudo_cmd=""
   [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
   $sudo_cmd apt-get update -qq
-  $sudo_cmd apt-get install -y -qq xvfb libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 >/dev/null
+  $sudo_cmd apt-get install -y -qq xvfb libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 xdotool >/dev/null
 fi
 dotnet build Nelvi.sln -c Release
 

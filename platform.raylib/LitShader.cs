@@ -76,7 +76,17 @@ internal static class LitShader
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
+            // How far the texture coordinates move from one pixel to the next, in whole textures. Where a surface is
+            // seen almost edge-on, the pixels of a 2×2 block that lie past its edge (they only serve the derivatives)
+            // reach toward the surface's horizon, and there the coordinates run to millions or to NaN. A sampler that
+            // walks the whole footprint (the software driver's anisotropic filter) then loops for minutes on one
+            // block. Past one texture per pixel the mip chain shows the texture's average anyway: such a block reads
+            // the screen position instead, one texture per pixel in both directions, which the sampler draws from
+            // its smallest level. The test is written so that NaN fails it.
+            vec2 dx = dFdx(fragTexCoord), dy = dFdy(fragTexCoord);
+            float reach = max(max(abs(dx.x), abs(dx.y)), max(abs(dy.x), abs(dy.y)));
+            vec2 uv = reach <= 1.0 ? fragTexCoord : gl_FragCoord.xy;
+            vec4 texel = texture(texture0, uv);
             vec3 albedo = toLinear(texel.rgb) * toLinear(tint.rgb) * toLinear(fragColor.rgb);
             float alpha = texel.a * tint.a * fragColor.a;
 

@@ -3,22 +3,43 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad read through Raylib (which samples the devices when a frame is shown).
-/// Mouse positions are turned to pixels from the bottom-left with +Y up; the gamepad's sticks to +Y up and its
-/// triggers to [0, 1]. There are no touches on the desktop.
+/// Keyboard, mouse and the first gamepad read through Raylib (which takes in the window's events when a frame is
+/// shown). Keys and mouse buttons go through a <see cref="ButtonTracker"/> fed with every press since the last frame
+/// (Raylib's queue of pressed keys; the mouse buttons' own events where <see cref="MouseButtonEvents"/> can listen),
+/// so a tap between two frames is down in one frame and up in the next. Mouse positions are turned to pixels from
+/// the bottom-left with +Y up; the gamepad's sticks to +Y up and its triggers to [0, 1]. There are no touches on the
+/// desktop.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private const int Pad = 0;
+    private const int MouseButtons = 3;
     private static readonly RL.KeyboardKey[] keyMap = BuildKeyMap();
+    private static readonly Key[] keyOf = BuildReverseMap();
 
+    private readonly ButtonTracker keys = new(keyMap.Length);
+    private readonly ButtonTracker mouse = new(MouseButtons);
+    private readonly int[] keyPresses = new int[keyMap.Length];
+    private readonly bool mouseEvents = MouseButtonEvents.Attach();
     private bool cursorLocked;
 
-    public void Poll() { }
+    public void Poll()
+    {
+        Array.Clear(keyPresses);
+        for (int code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+            if ((uint)code < (uint)keyOf.Length && keyOf[code] != Key.None) keyPresses[(int)keyOf[code]]++;
+        for (int k = 0; k < keyMap.Length; k++)
+            if (keyMap[k] != RL.KeyboardKey.Null) keys.Report(k, keyPresses[k], RL.Raylib.IsKeyDown(keyMap[k]));
+        keys.Advance();
 
-    public bool IsKeyDown(Key key) => Map(key) is var k && k != RL.KeyboardKey.Null && RL.Raylib.IsKeyDown(k);
-    public bool WasKeyPressed(Key key) => Map(key) is var k && k != RL.KeyboardKey.Null && RL.Raylib.IsKeyPressed(k);
-    public bool WasKeyReleased(Key key) => Map(key) is var k && k != RL.KeyboardKey.Null && RL.Raylib.IsKeyReleased(k);
+        if (mouseEvents) MouseButtonEvents.MoveTo(mouse);
+        for (int b = 0; b < MouseButtons; b++) mouse.Report(b, 0, RL.Raylib.IsMouseButtonDown((RL.MouseButton)b));
+        mouse.Advance();
+    }
+
+    public bool IsKeyDown(Key key) => (uint)key < (uint)keyMap.Length && keys.IsDown((int)key);
+    public bool WasKeyPressed(Key key) => (uint)key < (uint)keyMap.Length && keys.WasPressed((int)key);
+    public bool WasKeyReleased(Key key) => (uint)key < (uint)keyMap.Length && keys.WasReleased((int)key);
 
     public Vector2 MousePosition
     {
@@ -40,9 +61,9 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public float MouseWheel => RL.Raylib.GetMouseWheelMove();
 
-    public bool IsMouseDown(MouseButton button) => RL.Raylib.IsMouseButtonDown(Map(button));
-    public bool WasMousePressed(MouseButton button) => RL.Raylib.IsMouseButtonPressed(Map(button));
-    public bool WasMouseReleased(MouseButton button) => RL.Raylib.IsMouseButtonReleased(Map(button));
+    public bool IsMouseDown(MouseButton button) => mouse.IsDown((int)Map(button));
+    public bool WasMousePressed(MouseButton button) => mouse.WasPressed((int)Map(button));
+    public bool WasMouseReleased(MouseButton button) => mouse.WasReleased((int)Map(button));
 
     public bool IsGamepadConnected => RL.Raylib.IsGamepadAvailable(Pad);
     public bool IsGamepadButtonDown(GamepadButton button) => IsGamepadConnected && RL.Raylib.IsGamepadButtonDown(Pad, Map(button));
@@ -106,6 +127,14 @@ public sealed class RaylibInputDevice : IInputDevice
         map[(int)Key.Left] = RL.KeyboardKey.Left;
         map[(int)Key.Right] = RL.KeyboardKey.Right;
         return map;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[keyMap.Max(k => (int)k) + 1];
+        for (int k = 0; k < keyMap.Length; k++)
+            if (keyMap[k] != RL.KeyboardKey.Null) reverse[(int)keyMap[k]] = (Key)k;
+        return reverse;
     }
 
     private static RL.MouseButton Map(MouseButton b) => b switch

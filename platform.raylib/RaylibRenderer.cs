@@ -134,6 +134,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
             if (mesh is null || r.sharedMaterials.Length == 0) continue;
             float distance = Vector3.Distance(eye, r.transform.position);
+            mesh = mesh.ForDistance(distance);
             if (r.sharedMaterials[0].color.a < 0.999f) transparent.Add((r, mesh, distance));
             else opaque.Add((r, mesh, distance));
         }

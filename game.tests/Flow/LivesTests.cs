@@ -188,6 +188,37 @@ public sealed class LivesTests
         Assert.Equal(2, rig.Player.Lives);
     }
 
+    [Theory]
+    [InlineData("Bed", "PeekUnderBed")]
+    [InlineData("Cupboard", "OpenDrawer")]
+    public void Peek_whose_animation_never_sends_its_kill_event_ends_the_catch_after_the_bound(string spotName, string peek)
+    {
+        using var rig = new FlowRig();
+        var ghostAnimator = GhostFixtures.AnimatorOn(rig.Ghost.gameObject, GhostFixtures.GhostController());
+        ghostAnimator.SetBool(GlobalConstants.ANIM_KILL, true); // held in a kill pose: the peek never plays through
+        var doors = GhostFixtures.AnimatorOn(new SceneObject("Spot Doors"), GhostFixtures.HidingObjectController());
+        doors.SetBool(GlobalConstants.ISHIDINGBOOL, true);
+        doors.SetBool(GlobalConstants.ISKILLINGBOOL, true);
+        rig.Player.HiddenInObjectAnimator = doors.gameObject;
+        rig.Run(2);
+        HideAt(rig, new Vector3(0.5f, 0, 0)); // the ghost is there at once
+        rig.Death.EnemyKillingHide(spotName);
+        rig.Run(1);
+        Assert.True(ghostAnimator.GetBool(peek));
+
+        rig.RunSeconds(PlayerDeathManager.PeekAnimationTimeoutSeconds - Margin);
+        Assert.Equal(3, rig.Player.Lives);
+        rig.RunSeconds(2 * Margin);
+        Assert.Equal(2, rig.Player.Lives);
+        Assert.True(rig.Sequences[0].activeSelf);
+        Assert.False(rig.Ghost.isHidingKill);
+        Assert.True(rig.Death.isPlayerDie);
+        Assert.False(ghostAnimator.GetBool(peek));
+        bool cupboard = spotName == "Cupboard";
+        Assert.Equal(!cupboard, doors.GetBool(GlobalConstants.ISKILLINGBOOL));
+        Assert.Equal(!cupboard, doors.GetBool(GlobalConstants.ISHIDINGBOOL));
+    }
+
     [Fact]
     public void Fade_out_restart_puts_the_player_back_at_the_start_and_the_kill_restart_costs_a_life()
     {

@@ -103,6 +103,80 @@ public sealed class MansionCatchTests : IDisposable
         Assert.False(Lives.Sequences[2]!.activeSelf);
     }
 
+    /// <summary>The player, moving again, hides in <paramref name="spotPath"/> of the ghost's bedroom as a hide press
+    /// would; the ghost, switched on beside the door of that room, chases.</summary>
+    private void HideAndBeChased(string spotPath)
+    {
+        var spot = SceneObject.Find(spotPath)!.GetComponent<TPScript>()!;
+        Player.enabled = true;
+        Player.transform.position = spot.BPoint!.position + Vector3.UnitY;
+        host.Run(3); // the room's volume sees the player come in
+        Assert.True(Player.IsInHidingRoomPlayer);
+        Player.IsHiding = true;
+        Player.HiddenInObjectName = spot.objectName;
+        Player.TeleportPoint = spot.TpPoint;
+        Player.BackPoint = spot.BPoint;
+        Player.ChasePoint = spot.ChasePoint;
+        Player.HiddenInObjectAnimator = spot.gameObject;
+        RunSeconds(1); // the controller slides the player in
+
+        var ghost = Ghost;
+        ghost.gameObject.SetActive(true);
+        ghost.Agent!.Warp(BedroomDoorway);
+        host.Run(3);
+        Assert.True(ghost.IsInHidingRoomEnemy);
+        ghost.NelviChaseSwitch();
+    }
+
+    /// <summary>The peek clips send their kill event this far in, minus the fade into them.</summary>
+    private const float PeekKillEventSeconds = 2.5f;
+    private static readonly Vector3 BedroomDoorway = new(11.25f, 0, -6.5f); // inside Bedroom 1, by its door
+
+    [Theory]
+    [InlineData("Bedroom 1/Bed", new[] { "PeekBed", "PeekBedSide" }, false)]
+    [InlineData("Bedroom 1/Cupboard", new[] { "PeekCupboard" }, false)]
+    [InlineData("Bedroom 1/Bed", new[] { "PeekBed", "PeekBedSide" }, true)] // her kill pose of the first catch is over
+    [InlineData("Bedroom 1/Cupboard", new[] { "PeekCupboard" }, true)]
+    public void A_player_found_hiding_is_peeked_at_and_the_catch_completes_through_the_cut_scene_to_the_respawn(
+        string spotPath, string[] peeks, bool caughtInTheOpenBefore)
+    {
+        int lives = 3;
+        if (caughtInTheOpenBefore)
+        {
+            CatchPlayer();
+            RunSeconds(LiveSystem.ClipLength(Lives.Sequences[0]) + LiveSystem.RespawnPadSeconds + Margin);
+            lives = 2;
+        }
+        HideAndBeChased(spotPath);
+        var death = GameManager.Instance.PlayerDeathMan;
+        Assert.True(host.RunUntil(() => death.isEnemyKill, 6 * 60), $"no hide-kill: {Ghost.CurrentState}");
+        Assert.True(Ghost.isHidingKill);
+
+        var seen = new HashSet<string>();
+        var animator = Ghost.GetComponent<Animator>()!;
+        float peeking = 0f, longestPeek = 0f;
+        bool caught = host.RunUntil(() =>
+        {
+            string state = animator.GetCurrentStateName();
+            seen.Add(state);
+            peeking = peeks.Contains(state) ? peeking + Time.deltaTime : 0f;
+            longestPeek = MathF.Max(longestPeek, peeking);
+            return Player.Lives < lives;
+        }, (int)(PlayerDeathManager.HideKillLimitSeconds + 1) * 60);
+        Assert.True(caught, $"the catch never completed; her states: {string.Join(", ", seen)}");
+        Assert.True(longestPeek > PeekKillEventSeconds, $"her peek played {longestPeek} s; her states: {string.Join(", ", seen)}");
+        int sequence = 3 - lives;
+        Assert.True(Lives.Sequences[sequence]!.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(Ghost.isHidingKill);
+
+        RunSeconds(LiveSystem.ClipLength(Lives.Sequences[sequence]) + LiveSystem.RespawnPadSeconds + Margin);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(death.isEnemyKill);
+        Assert.False(Player.IsHiding);
+        Assert.Equal(lives - 1, Player.Lives);
+    }
+
     public void Dispose()
     {
         mansion.Dispose();

@@ -144,6 +144,32 @@ public sealed class MansionFlowTests
         Assert.True(Vector3.Distance(spawnedAt, MansionRun.Ghost.transform.position) > 1f, "she stands where she spawned");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_first_item_placed_before_she_is_out_brings_her_out_and_sends_her_to_the_courtyard(int difficulty)
+    {
+        using var run = new MansionRun(difficulty);
+        Assert.False(run.GhostActive);
+        MansionRun.Player.enabled = false;
+        MansionRun.Player.transform.position = new Vector3(0, 1, -28); // out in the yard, out of her way
+        ItemManager.Instance!.countItems = 5;
+        run.Host.Run(2); // the count is seen, then its stage plays
+        Assert.True(run.GhostActive);
+        var ghost = MansionRun.Ghost;
+        var courtyard = run.Flow.courtyardLocation!.position;
+        Assert.True(ghost.IsInGoTo, $"she is {ghost.CurrentState}");
+        AssertNear(courtyard, ghost.NoiseMarker!.position);
+
+        run.Host.Run(1);
+        Assert.Equal(Enemy.AIState.GoTo, ghost.CurrentState);
+        var marker = ghost.NoiseMarker.position;
+        bool arrived = run.Host.RunUntil(() =>
+            Vector2.Distance(new Vector2(ghost.transform.position.X, ghost.transform.position.Z), new Vector2(marker.X, marker.Z)) < 2f,
+            40 * FramesPerSecond);
+        Assert.True(arrived, $"she is {ghost.CurrentState} at {ghost.transform.position}");
+    }
+
     [Fact]
     public void The_first_catch_springs_the_bricks_trap_and_the_player_wakes_inside_the_bricks_room()
     {

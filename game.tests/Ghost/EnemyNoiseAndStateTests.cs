@@ -145,6 +145,31 @@ public class EnemyNoiseAndStateTests
         Assert.Equal(1f, rig.Ghost.Agent!.stoppingDistance);
     }
 
+    [Theory]
+    [InlineData(true, 0, true)] // the flow director calls her and brings her out in one stage
+    [InlineData(true, 1, false)] // a noise heard while she was away is old news when she comes out
+    [InlineData(false, 0, true)] // the scream of the chase before the switch-off does not bar the call
+    public void A_noise_reported_while_she_is_off_is_taken_up_only_when_she_comes_out_in_that_frame(
+        bool quiet, int framesBetween, bool goesThere)
+    {
+        using var rig = Quiet();
+        if (!quiet) rig.Nav.PlayerPath = 10f;
+        rig.Settle(quiet ? Idle : Chase);
+        rig.Run(2);
+        Assert.Equal(!quiet, rig.Ghost.isScreamSoundPlayedOnce);
+
+        rig.Ghost.gameObject.SetActive(false);
+        rig.Nav.PlayerPath = 20f;
+        rig.Run(2);
+        rig.Ghost.GoToTriggerCalling(Spot(5, 0, 5), false);
+        rig.Run(framesBetween);
+        rig.Ghost.gameObject.SetActive(true);
+        rig.Run();
+
+        Assert.Equal(goesThere ? GoTo : Idle, rig.Ghost.CurrentState);
+        Assert.Equal(goesThere, rig.Ghost.IsInGoTo);
+    }
+
     [Fact]
     public void A_stunned_ghost_decides_nothing_until_its_stun_ends()
     {

@@ -85,7 +85,7 @@ public class FootstepTests
         using var rig = new SoundRig();
         rig.Player.IsMoving = true;
         rig.Player.IsSprinting = sprinting;
-        rig.Player.IsKilling = killed;
+        rig.Death.isEnemyKill = killed;
         rig.RunFor(10f);
         Assert.InRange(rig.Started(rig.Hub.PlayerSource).Count, expected - 1, expected + 1);
         rig.Audio.ClearEvents();

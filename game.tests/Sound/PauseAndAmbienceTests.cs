@@ -108,6 +108,22 @@ public class PauseAndAmbienceTests
     }
 
     [Fact]
+    public void A_catch_while_hiding_silences_breath_and_mantra_until_the_respawn()
+    {
+        using var rig = new SoundRig();
+        var hub = rig.Hub;
+        rig.Player.IsHiding = true;
+        rig.Death.isEnemyKill = true; // the ghost found the player: the death manager handles the catch
+        rig.RunFor(3f);
+        Assert.Empty(rig.Started(hub.DialogueSource));
+        Assert.Empty(rig.Started(hub.PlayerBreathingSource));
+
+        rig.Death.isEnemyKill = false; // the respawn
+        rig.Run(10);
+        Assert.Equal(["mantra"], rig.Started(hub.DialogueSource));
+    }
+
+    [Fact]
     public void Low_stamina_out_of_a_sprint_breathes_heavily_and_a_full_bar_does_not()
     {
         using var rig = new SoundRig();

@@ -5,7 +5,8 @@ namespace Nelvi.Game.Tests.Sound;
 
 /// <summary>
 /// A sound hub on the HUD rig (1/60 s frames), with its fifteen sources on child objects, silent clips of known lengths
-/// and a player whose flags the test sets (its controller is switched off). The audio system logs what plays. The
+/// a player whose flags the test sets (its controller is switched off) and a death manager whose kill flag the test
+/// sets. The audio system logs what plays. The
 /// preferences and data folder are a throw-away world; disposing checks that nothing logged an error.
 /// </summary>
 internal sealed class SoundRig : IDisposable
@@ -18,6 +19,7 @@ internal sealed class SoundRig : IDisposable
     public readonly HudRig Hud;
     public readonly SoundManager Hub = null!;
     public readonly PlayerMovement Player = null!;
+    public readonly PlayerDeathManager Death = null!;
     public readonly AudioSystem Audio = null!;
 
     public SoundRig(Action<SoundManager>? beforeFirstFrame = null)
@@ -25,6 +27,7 @@ internal sealed class SoundRig : IDisposable
         GameRandom.InitState(7);
         SoundManager? hub = null;
         PlayerMovement? player = null;
+        PlayerDeathManager? death = null;
         Hud = new HudRig(_ =>
         {
             var engine = Engine.Current;
@@ -32,6 +35,7 @@ internal sealed class SoundRig : IDisposable
             var playerObject = new SceneObject("Player");
             player = playerObject.AddComponent<PlayerMovement>();
             player.enabled = false;
+            death = new SceneObject("Death Manager").AddComponent<PlayerDeathManager>();
             var obj = new SceneObject("Sound Manager");
             hub = obj.AddComponent<SoundManager>();
             Fill(hub);
@@ -39,6 +43,7 @@ internal sealed class SoundRig : IDisposable
         });
         Hub = hub!;
         Player = player!;
+        Death = death!;
         Audio = Hud.Engine.GetSystem<AudioSystem>()!;
         Hub.playerref = Player;
     }

@@ -92,6 +92,8 @@ public class FlowManager : SceneScript, ISceneCheck
         if (TouchInput.CurrentDevice is { } device) device.CursorLocked = true;
 
         foreach (var scare in nelviJumpscaresList) Show(scare, true);
+        // waits for: ActiveObjectivePanel.FindNelviObjective: the objective becomes finding the ghost
+        // waits for: PauseMenuAndRecipeManager.ObjectiveFindNelvi: the pause book's objective likewise
         if (data.isOnceDead && data.isUndergroundUnlocked) nelviSpawnTime = GameRandom.Range(0f, 2f);
         if (!Row.GhostOutFromStart) Show(nelviObject, false);
         if (!Row.DrawsJumpscares) DisableJumpscaredInNightmareMode();
@@ -162,6 +164,8 @@ public class FlowManager : SceneScript, ISceneCheck
         farSpawnChanger();
         NelviSpawnPrepare();
         if (nelviObject && FarSpawn) nelviObject!.transform.position = FarSpawn!.position;
+        // waits for: ObjectivePanel.ExorciseNelvi on GameManager.Panel: the objective card becomes exorcising the ghost
+        // waits for: ActiveObjectivePanel.DisableFindNelviObjective: when its IsNelviActive is false
         Show(nelviObject, true);
     }
 
@@ -191,6 +195,7 @@ public class FlowManager : SceneScript, ISceneCheck
         if (enemy) enemy!.ScreamSound();
         Show(lockedDoor, false);
         Show(normalDoor, true);
+        // waits for: DoorScriptCode.DoorOpen on normalDoor: the ghost's room door opens
         foreach (var scare in nelviJumpscaresList)
         {
             Show(scare, false);
@@ -207,6 +212,7 @@ public class FlowManager : SceneScript, ISceneCheck
         int lives = player ? player!.Lives : -1;
         if (lives == 2)
         {
+            // waits for: MobileHints.SpawnedInTrap: the bricks hint on, the umbrella and underground hints off
             if (Analytics.Instance) Analytics.Instance.BricksPuzzleSpawned();
             Show(brickPuzzleActivate, true);
             foreach (var off in new[] { nelviObject, lockedDoor, umbrella }) Show(off, false);
@@ -303,6 +309,7 @@ public class FlowManager : SceneScript, ISceneCheck
                 break;
             case 1:
                 SetAmbiencePitch(1.3f);
+                // waits for: NightmareSetup.UseGrayscale(true): the colours lose their saturation
                 break;
             case 0:
                 Finish();
@@ -335,12 +342,14 @@ public class FlowManager : SceneScript, ISceneCheck
 
     private void UmbrellaRoom()
     {
+        // waits for: MobileHints.SpawnedInTrap: the umbrella hint on, the bricks and underground hints off
         if (Analytics.Instance) Analytics.Instance.UmbrellaPuzzleSpawned();
         secondSpawnRoom();
     }
 
     private void UndergroundRoom()
     {
+        // waits for: MobileHints.SpawnedInTrap: the underground hint on, the bricks and umbrella hints off
         Show(caveEnable, true);
         if (player && spawnPointCave)
         {

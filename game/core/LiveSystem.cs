@@ -53,6 +53,7 @@ public class LiveSystem : SceneScript
     /// <summary>The cut-scene of the lives before the death step lowers them: 3 or more entry 0, 2 entry 1, 1 or fewer game over.</summary>
     public void videoPlayerFunc()
     {
+        // waits for: NightmareSetup.UseRedFilter(false): in nightmare mode the red filter goes off first
         int lives = playerref ? playerref!.Lives : 0;
         if (lives >= 3) PlayNelviKillVideo(Sequences[0]);
         else if (lives == 2) PlayNelviKillVideo(Sequences[1]);
@@ -113,6 +114,7 @@ public class LiveSystem : SceneScript
         var death = GameManager.Instance ? GameManager.Instance.PlayerDeathMan : null;
         if (death) death!.EnemyPlayerActivator();
         if (sound) sound!.AllAudioSourcePlay();
+        // waits for: MobilePauseMenu.InputUIState(true): the touch controls show again
         if (playerref && playerref!.Lives > 0 && ui) ui!.OfferExtraLifeAd();
     }
 

@@ -5,13 +5,19 @@ namespace Nelvi;
 /// walks the ghost to the bed or cupboard the player hides in, and at the death step lowers the lives (never below 0),
 /// counts the catch and arms the flow director's trap room. One catch costs one life: further catches and death steps
 /// are ignored until the respawn. A hide-kill whose spot is neither "Bed" nor "Cupboard", or whose peek has not arrived
-/// after <see cref="PeekTimeoutSeconds"/>, runs the death step without the peek.
+/// after <see cref="PeekTimeoutSeconds"/>, runs the death step without the peek; a peek whose animation has not sent its
+/// kill event after <see cref="PeekAnimationTimeoutSeconds"/> ends as that event would, so every hide-kill reaches its
+/// death step within <see cref="HideKillLimitSeconds"/> of game time.
 /// </summary>
 public class PlayerDeathManager : SceneScript
 {
     public const float KillDelaySeconds = 0.3f;
     public const float NelviDisableDelaySeconds = 0.1f;
     public const float PeekTimeoutSeconds = 3f;
+    /// <summary>The peek clips send their kill event 2.8 s in; this leaves room for the fade into them.</summary>
+    public const float PeekAnimationTimeoutSeconds = 4f;
+    /// <summary>The longest a hide-kill takes from its start to the death step.</summary>
+    public const float HideKillLimitSeconds = PeekTimeoutSeconds + PeekAnimationTimeoutSeconds;
     public const float BedReach = 1.2f;
     public const float CupboardReach = 1.4f;
     public const int CatchCountSaveLimit = 20;
@@ -26,13 +32,18 @@ public class PlayerDeathManager : SceneScript
     public RandomGenManager? randomGenMan;
     /// <summary>The flow director whose trap room a death arms; the hub's when not authored.</summary>
     public FlowManager? flowManager;
-    public Animator? enemyAnimator;
+    /// <summary>The ghost's animation controller, looked up when it is needed: her object is switched off when the level
+    /// loads, so her own start, which takes it, may come long after this one's.</summary>
+    public Animator? enemyAnimator => !enemyref ? null : enemyref!.anim ? enemyref.anim : enemyref.GetComponent<Animator>();
     public bool isPlayerDie;
     public bool isEnemyKill;
     public bool isInBed;
     public bool isInCupboard;
     private bool deathStepDone;
     private float peekTime;
+    /// <summary>The peek animation started at the spot ("Bed" or "Cupboard"), until its kill event or the bound ends it.</summary>
+    private string? peekPlaying;
+    private float peekPlayTime;
 
     protected override void Start()
     {
@@ -47,7 +58,6 @@ public class PlayerDeathManager : SceneScript
             if (!enemyref) enemyref = hub.EnemyRef;
         }
         if (!ui) ui = UIManager.Instance;
-        if (enemyref && !enemyAnimator) enemyAnimator = enemyref.anim;
     }
 
     protected override void OnEnable() => Enemy.NelviKillingPlayer += OnGhostKilling;
@@ -63,6 +73,11 @@ public class PlayerDeathManager : SceneScript
 
     protected override void Update()
     {
+        if (peekPlaying is not null)
+        {
+            PeekPlayingStep();
+            return;
+        }
         if (!isInBed && !isInCupboard) return;
         peekTime += Time.deltaTime;
         var exit = HidingSpotExit();
@@ -84,12 +99,14 @@ public class PlayerDeathManager : SceneScript
         if (isInBed)
         {
             isInBed = false;
+            StartPeek(GlobalConstants.BED_NAME);
             if (enemyAnimator) enemyAnimator.SetInteger("isPeekingUnderBed", GameRandom.Range(0, 2));
             if (enemyAnimator) enemyAnimator.SetBool("PeekUnderBed", true);
         }
         else
         {
             isInCupboard = false;
+            StartPeek(GlobalConstants.CUPBOARD_NAME);
             if (enemyAnimator) enemyAnimator.SetBool("OpenDrawer", true);
         }
     }
@@ -122,10 +139,13 @@ public class PlayerDeathManager : SceneScript
     {
         if (deathStepDone) return;
         deathStepDone = true;
+        // waits for: MobilePauseMenu.InputUIState(false): the touch controls hide during the cut-scene
         if (liveSystem) liveSystem!.videoPlayerFunc();
+        // waits for: MobileHints.EmptyHands: the hints forget the held item (the stand-in does nothing)
         if (MobileHints.Instance) MobileHints.Instance.EmptyHands();
         if (soundManager) soundManager!.AllAudioSourcePause();
         if (player) player!.Lives = Math.Max(0, player.Lives - 1);
+        // waits for: PauseMenuAndRecipeManager.LivesUpdate: the pause book's lives line
         var data = JsonSaveSystem.CurrentSettings;
         data.NelviCatchCount++;
         JsonSaveSystem.SaveToJson();
@@ -137,6 +157,25 @@ public class PlayerDeathManager : SceneScript
     public void NelviDisable()
     {
         if (nelvi) nelvi!.SetActive(false);
+    }
+
+    private void StartPeek(string spot)
+    {
+        peekPlaying = spot;
+        peekPlayTime = 0f;
+    }
+
+    /// <summary>A peek animation whose kill event has not come after <see cref="PeekAnimationTimeoutSeconds"/> (an
+    /// animation that was left in another state, a clip without its event) ends the catch as the event would.</summary>
+    private void PeekPlayingStep()
+    {
+        peekPlayTime += Time.deltaTime;
+        if (peekPlayTime <= PeekAnimationTimeoutSeconds) return;
+        Log.Warning($"{name}: the ghost's peek sent no kill event in {PeekAnimationTimeoutSeconds} s; the catch ends without it");
+        bool bed = peekPlaying == GlobalConstants.BED_NAME;
+        videoPlayerforKill();
+        if (bed) BedKillingReset();
+        else CupboardKillingReset();
     }
 
     /// <summary>End of the bed peek's kill animation.</summary>
@@ -176,10 +215,12 @@ public class PlayerDeathManager : SceneScript
         if (player) player!.IsHiding = false;
         if (enemyref) enemyref!.IsInHidingRoomEnemy = false;
         if (playerObject) playerObject!.SetActive(true);
+        // waits for: HangingBellManager.SpawnBells: the hanging bells are placed again
         if (player) player!.PlayerResetPos();
         isPlayerDie = false;
         isEnemyKill = false;
         deathStepDone = false;
+        peekPlaying = null;
         if (ui && ui!.FadeInObject)
         {
             ui.FadeInObject!.SetActive(true);
@@ -193,6 +234,7 @@ public class PlayerDeathManager : SceneScript
         if (isEnemyKill) return false;
         if (Analytics.Instance) Analytics.Instance.PlayerDeath();
         isEnemyKill = true;
+        // waits for: Suitcase.KillModeDetect: a catch while the suitcase lock's close-up is open ends the close-up
         if (player) player!.IsInCourtyard = false;
         if (ui)
         {
@@ -204,6 +246,7 @@ public class PlayerDeathManager : SceneScript
 
     private void EndHideKill()
     {
+        peekPlaying = null;
         if (player) player!.IsGettingOut = false;
         if (enemyref)
         {

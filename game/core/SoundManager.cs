@@ -53,6 +53,8 @@ public partial class SoundManager : SceneScript
     public bool isOuterArea;
     public PlayerMovement? playerref;
     public Enemy? enemyRef;
+    /// <summary>The death manager, whose kill flag silences the player's steps and breath during a catch.</summary>
+    public PlayerDeathManager? deathManager;
     public UIManager? ui;
     public StaminaBar? staminaBar;
     public int dialogueNumber, hideKillAudioNumber, investigateAudioNumber;
@@ -85,6 +87,7 @@ public partial class SoundManager : SceneScript
         var hub = GameManager.Instance ? GameManager.Instance : null;
         playerref = hub && hub!.Player ? hub.Player : FindObjectOfType<PlayerMovement>();
         enemyRef = hub && hub!.EnemyRef ? hub.EnemyRef : FindObjectOfType<Enemy>();
+        deathManager = hub && hub!.PlayerDeathMan ? hub.PlayerDeathMan : FindObjectOfType<PlayerDeathManager>();
         if (!staminaBar) staminaBar = StaminaBar.Instance ? StaminaBar.Instance : null;
         if (EnemySFXSource) EnemySFXSource.volume = 0f;
     }
@@ -103,8 +106,8 @@ public partial class SoundManager : SceneScript
     /// <summary>Whether the ghost is on its way to a noise; the go-to stinger follows it.</summary>
     private bool GhostGoesToNoise() => enemyRef && enemyRef!.IsInGoTo;
 
-    /// <summary>Whether the player is being killed: no steps or breaths then.</summary>
-    private bool BeingKilled => (playerref && playerref!.IsKilling) || (enemyRef && enemyRef!.IsKilling);
+    /// <summary>Whether the player is being killed (the death manager handles a catch): no steps or breaths then.</summary>
+    private bool BeingKilled => deathManager && deathManager!.isEnemyKill;
 
     private static void Once(AudioSource? source, AudioClip? clip)
     {

@@ -117,7 +117,7 @@ public sealed class Soak : IDisposable
             float gameStep = step * Time.timeScale;
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
             return stopped.Check(timeStopped, step, cutscene + Margin)
-                ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.PeekTimeoutSeconds + cutscene + 2 * Margin)
+                ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f);
         }

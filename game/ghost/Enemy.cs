@@ -126,15 +126,34 @@ public partial class Enemy : SceneScript
 
     protected override void OnEnable()
     {
-        IsKilling = false;
+        EndKill();
         CurrentState = AIState.Idle;
-        // a stun or a noise from before the ghost was switched off does not outlive it
+        // a stun from before the ghost was switched off does not outlive it, nor a noise reported while she was off,
+        // unless in this very frame: the flow director calls her and brings her out in one stage
         isStunned = false;
         if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, false);
-        GoToTrigger = false;
-        IsInGoTo = false;
+        if (noiseFrame != Time.frameCount) DropNoise();
         Agent = GetComponent<NavMeshAgent>();
         if (Agent) Agent!.stoppingDistance = 1f;
+    }
+
+    /// <summary>A noise and the scream of her episode do not outlive her switch-off.</summary>
+    protected override void OnDisable() => DropNoise();
+
+    private void DropNoise()
+    {
+        GoToTrigger = false;
+        IsInGoTo = false;
+        isScreamSoundPlayedOnce = false;
+    }
+
+    /// <summary>Her catch is over: the kill and hide-kill flags and the kill pose's animation parameter go together,
+    /// or the pose held over from an earlier catch would keep the peek of the next one from playing.</summary>
+    private void EndKill()
+    {
+        IsKilling = false;
+        isHidingKill = false;
+        if (anim) anim.SetBool(GlobalConstants.ANIM_KILL, false);
     }
 
     protected override void Start()
@@ -155,10 +174,9 @@ public partial class Enemy : SceneScript
         var sprintMarker = new SceneObject("SprintGoTo");
         sprintMarker.transform.position = playerTarget.position;
         sprintGoTo = sprintMarker.transform;
-        if (anim) anim.SetBool(GlobalConstants.ANIM_KILL, false);
+        EndKill();
         isDoorOpening = false;
         IsChasing = false;
-        isHidingKill = false;
         if (Agent) Agent!.speed = enemySpeedIdle;
         CurrentState = AIState.Idle;
         if (Nightmare) ChaseRadius = chaseDistanceNightmare;
@@ -169,6 +187,7 @@ public partial class Enemy : SceneScript
         updateIntervalTimer -= Time.deltaTime;
         if (updateIntervalTimer <= 0f)
         {
+            // waits for: Enemy presence: the distance tint
             WallCheck();
             updateIntervalTimer = updateInterval;
         }
@@ -179,6 +198,7 @@ public partial class Enemy : SceneScript
             if (chaseParticles) chaseParticles.SetActive(IsChasing);
             Decide();
         }
+        // waits for: Enemy presence: the idle lines, and after the frame's updates the neck turn
 
         if (soundManager is not null && Agent)
         {
@@ -198,6 +218,7 @@ public partial class Enemy : SceneScript
     {
         floorDistance = MathF.Abs(playerTarget.position.Y - raycastTurret.position.Y);
         distanceFromPlayer = PathDistance(playerTarget.position, distanceFromPlayer);
+        // waits for: Enemy presence: the volumes of her sounds by the player's floor
 
         if (distanceFromPlayer >= sprintDetectDistance) currentSprintTime = 0f;
         else if (player is not null && player.IsSprinting) currentSprintTime += Time.deltaTime;
@@ -376,6 +397,7 @@ public partial class Enemy : SceneScript
         }
         else if (IsInGoTo)
         {
+            noiseFrame = Time.frameCount;
             GoToLocation = marker;
             lastPointOfContact = marker.position;
             GoToBehaviour();

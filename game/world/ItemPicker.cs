@@ -205,7 +205,7 @@ public class ItemPicker : Lookable
             ui!.UIPanelActivate(null, myItemData.ItemNameForDisplay, myItemData.ItemDescription);
     }
 
-    /// <summary>Stand-in for <c>ObjectivePanel.PlaceItemPanel</c> of <see cref="GameManager.Panel"/>, which has not landed yet.</summary>
+    // waits for: ObjectivePanel.PlaceItemPanel on GameManager.Panel: the objective panel's place hint
     private static void PlaceItemPanel() { }
 
     /// <summary>The refusal: the hunted text while the ghost hunts, else the already-holding text unless the item

@@ -30,7 +30,10 @@ public static class FontLibrary
         }
     }
 
-    /// <summary>The named font (its bold file when asked and present), or null when the file is missing.</summary>
+    /// <summary>
+    /// The named font (its bold file when asked and present), or null when the file is missing or the name does not
+    /// stay inside <see cref="Root"/> (see <see cref="PathInside"/>); callers then draw with the default font.
+    /// </summary>
     public static FontFace? Get(string name, bool bold = false)
     {
         if (string.IsNullOrEmpty(name)) name = DefaultFont;
@@ -42,12 +45,32 @@ public static class FontLibrary
         lock (gate)
         {
             if (loaded.TryGetValue(name, out var font)) return font;
-            string path = System.IO.Path.Combine(root, name);
-            font = File.Exists(path) ? FontFace.Load(path) : null;
-            if (font is null) Log.Warning($"Font '{name}' not found under {root}");
+            string? path = PathInside(root, name);
+            if (path is null) Log.Warning($"Font '{name}' refused: a font is named by a file inside {root}; the default font is used");
+            else
+            {
+                font = File.Exists(path) ? FontFace.Load(path) : null;
+                if (font is null) Log.Warning($"Font '{name}' not found under {root}");
+            }
             loaded[name] = font;
             return font;
         }
+    }
+
+    /// <summary>
+    /// The file that a font name (from a label or a content file) means inside <paramref name="folder"/>, or null when
+    /// the name is rooted (an absolute path, a drive, a leading separator), climbs with "..", or otherwise resolves
+    /// outside the folder. Both '/' and '\\' separate folders, on every system.
+    /// </summary>
+    public static string? PathInside(string folder, string name)
+    {
+        if (name.Length == 0 || name.Contains('\0') || name[0] is '/' or '\\' || System.IO.Path.IsPathRooted(name) || (name.Length > 1 && name[1] == ':'))
+            return null;
+        var parts = name.Split('/', '\\');
+        if (Array.IndexOf(parts, "..") >= 0) return null;
+        string top = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder)) + System.IO.Path.DirectorySeparatorChar;
+        string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(top, string.Join(System.IO.Path.DirectorySeparatorChar, parts)));
+        return full.StartsWith(top, StringComparison.Ordinal) && full.Length > top.Length ? full : null;
     }
 
     /// <summary>
