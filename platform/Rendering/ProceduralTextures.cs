@@ -112,8 +112,22 @@ public static class ProceduralTextures
         Sprite(new Recipe("Smoke", seed, size, 0, null, null), (u, v) => Mathf.Clamp01(Noise.Fbm(seed, u, v, 4, 3) * 1.8f - 0.35f));
 
     /// <summary>A white sprite whose alpha is a round falloff times <paramref name="density"/>; clamped at its edges
-    /// and filtered bilinearly, as billboards want it. Made once and painted when first read, like the surfaces.</summary>
-    private static Texture2D Sprite(Recipe recipe, Func<float, float, float> density)
+    /// and filtered bilinearly, as billboards want it.</summary>
+    private static Texture2D Sprite(Recipe recipe, Func<float, float, float> density) => Paint(recipe, (u, v) =>
+    {
+        float falloff = Mathf.Clamp01(1f - ((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 4f);
+        return new Color(1f, 1f, 1f, falloff * falloff * density(u, v));
+    }, sprite: true);
+
+    /// <summary>Forgets the textures made so far, so the next call makes and paints them afresh.</summary>
+    internal static void ForgetMade()
+    {
+        lock (made) made.Clear();
+    }
+
+    /// <summary>The recipe's texture, made on first call; <paramref name="shade"/> gives the colour at (u, v) when it is
+    /// painted. A surface is opaque and repeats; a <paramref name="sprite"/> keeps its alpha and is clamped.</summary>
+    private static Texture2D Paint(Recipe recipe, Func<float, float, Color> shade, bool sprite = false)
     {
         lock (made)
         {
@@ -124,37 +138,12 @@ public static class ProceduralTextures
                 for (int y = 0; y < size; y++)
                     for (int x = 0; x < size; x++)
                     {
-                        float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
-                        float falloff = Mathf.Clamp01(1f - ((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 4f);
-                        t.SetPixel(x, y, new Color(1f, 1f, 1f, falloff * falloff * density(u, v)));
+                        var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
+                        t.SetPixel(x, y, sprite ? c : c with { a = 1f });
                     }
             })
-            { name = recipe.Kind, wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
-            made[recipe] = tex;
-            return tex;
-        }
-    }
-
-    /// <summary>Forgets the textures made so far, so the next call makes and paints them afresh.</summary>
-    internal static void ForgetMade()
-    {
-        lock (made) made.Clear();
-    }
-
-    /// <summary>The recipe's texture, made on first call; <paramref name="shade"/> gives the colour at (u, v) when it is painted.</summary>
-    private static Texture2D Paint(Recipe recipe, Func<float, float, Color> shade)
-    {
-        lock (made)
-        {
-            if (made.TryGetValue(recipe, out var known)) return known;
-            int size = recipe.Size;
-            var tex = new Texture2D(size, size, t =>
-            {
-                for (int y = 0; y < size; y++)
-                    for (int x = 0; x < size; x++)
-                        t.SetPixel(x, y, shade((x + 0.5f) / size, (y + 0.5f) / size) with { a = 1f });
-            })
             { name = recipe.Kind };
+            if (sprite) (tex.wrapMode, tex.filterMode) = (TextureWrapMode.Clamp, FilterMode.Bilinear);
             made[recipe] = tex;
             return tex;
         }
