@@ -193,7 +193,7 @@ public sealed class ParticleEmitter : Behaviour, ISceneCheck
                 continue;
             }
             p.velocity += gravity * dt;
-            if (turbulence > 0f) p.velocity += GameRandom.insideUnitSphere * (turbulence * dt);
+            if (turbulence > 0f) p.velocity += new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f)) * (turbulence * dt);
             p.velocity *= keep;
             p.position += p.velocity * dt;
             p.rotation += p.angularVelocity * dt;
