@@ -7,7 +7,8 @@ namespace Nelvi.Platform.Raylib;
 /// active <see cref="Canvas"/> (lowest sort order first).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
-/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
+/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near, then the particles
+/// (<see cref="ParticleDrawer"/>) and last the outlines (<see cref="OutlineDrawer"/>).
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
@@ -15,6 +16,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly SceneLights lights = new();
     private readonly OverlayDrawer overlay = new();
     private readonly CanvasDrawer canvases = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly OutlineDrawer outlines = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -26,6 +29,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     /// <summary>How many meshes were drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Particles and their batches drawn in the last frame, and the meshes outlined in it.</summary>
+    public int ParticlesDrawnLastFrame => particles.ParticlesLastFrame;
+    public int ParticleBatchesLastFrame => particles.BatchesLastFrame;
+    public int OutlinedLastFrame => outlines.MeshesLastFrame;
 
     /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
     public int CachedMeshCount => cache.MeshCount;
@@ -88,6 +96,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
                 RL.Rlgl.DisableDepthMask();
                 foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
             }
+            particles.Draw(Engine, cache, camera);
+            outlines.Draw(Engine);
             DrawDebugLines();
         }
         finally
@@ -185,6 +195,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         disposed = true;
         overlay.Dispose();
         canvases.Dispose();
+        outlines.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

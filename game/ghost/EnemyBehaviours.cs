@@ -231,7 +231,7 @@ public partial class Enemy
         isStunned = true;
         if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, true);
         if (soundManager && soundManager.EnemyDialogueSource) soundManager.EnemyDialogueSource.PlayOneShot(fallSound);
-        if (fallParticleEffect) fallParticleEffect.SetActive(true);
+        if (fallParticleEffect) fallParticleEffect!.Play();
         SetAgentSpeed(enemyStunSpeed);
         CurrentState = AIState.Stun;
     }
