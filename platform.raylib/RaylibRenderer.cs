@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly SceneLights lights = new();
     private readonly OverlayDrawer overlay = new();
     private readonly CanvasDrawer canvases = new();
+    private readonly ColorGradePass grade = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -59,8 +60,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.ClearBackground(ToRaylib(clear));
         DrawnLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
+        grade.Apply(ColorGrade.Current());
         overlay.Draw(cache);
-        canvases.Draw(cache);
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
         cache.EndFrame();
     }
 
@@ -184,6 +187,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         disposed = true;
         overlay.Dispose();
         canvases.Dispose();
+        grade.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

@@ -2,7 +2,8 @@ namespace Nelvi.Platform;
 
 /// <summary>
 /// Runs the engine without a window: a fixed time step (1/60 s by default), scripted input, no drawing and no sound.
-/// Frames run as fast as the processor allows; tests and tools step them exactly.
+/// Frames run as fast as the processor allows; tests and tools step them exactly. A scene loaded in the background
+/// replaces the current one at the end of the frame it was asked in, however long its reading takes.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             Scenes = scenes,
             Random = seed is int s ? new SystemRandomSource(s) : null,
+            WaitForSceneReads = true,
         });
         Engine.SetService<IInputDevice>(Input);
         configure?.Invoke(Engine, Input);

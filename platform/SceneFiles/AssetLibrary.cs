@@ -16,6 +16,7 @@ internal sealed class AssetLibrary(string root, string shownRoot)
     private static readonly Dictionary<Type, Func<string, Func<string, object?>>> namedKinds = new()
     {
         [typeof(AudioClip)] = contentRoot => AudioClipLibrary.For(contentRoot).Find,
+        [typeof(Texture2D)] = contentRoot => TextureLibrary.For(contentRoot).Find,
     };
 
     public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);

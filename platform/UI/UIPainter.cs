@@ -18,12 +18,15 @@ public sealed class UIPainter
     private readonly record struct TextKey(string Text, string Font, float Size, FontStyle Style, Color Color, bool Rich,
         TextAlignment Alignment, bool Wrap, float Spacing, Rect Area, float Scale, string Language);
 
-    public IReadOnlyList<UIDrawCommand> Build()
+    /// <summary>The drawing steps of every active canvas, or only of those drawn in <paramref name="mode"/> (an open
+    /// dropdown's list belongs to the overlays).</summary>
+    public IReadOnlyList<UIDrawCommand> Build(CanvasRenderMode? mode = null)
     {
         commands.Clear();
         Canvas.Active(canvases);
         foreach (var canvas in canvases)
         {
+            if (mode is CanvasRenderMode only && canvas.renderMode != only) continue;
             scale = canvas.ScaleFactor;
             walker.Start(canvas);
             while (walker.Next(out var obj, out var objClip))
@@ -37,7 +40,7 @@ public sealed class UIPainter
             }
             EndClip();
         }
-        if (Dropdown.Expanded is { isActiveAndEnabled: true } open)
+        if (mode is not CanvasRenderMode.ScreenSpaceCamera && Dropdown.Expanded is { isActiveAndEnabled: true } open)
         {
             scale = UIRect.ScaleOf(open.GetComponent<UIRect>());
             DropdownList(open);
