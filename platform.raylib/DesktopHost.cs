@@ -72,6 +72,7 @@ public sealed class DesktopHost
         engine.SetService<IDeviceFacts>(new RaylibDeviceFacts());
         Configure?.Invoke(engine, device);
         engine.AddSystem(new RaylibRenderer());
+        engine.AddSystem(new RaylibCursor());
         (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
         Screenshot.BackendAttached = true;

@@ -81,6 +81,9 @@ public sealed class Engine : IDisposable
     /// <summary>Set by <see cref="Application.Quit"/>: the host ends the program after the frame.</summary>
     public bool QuitRequested { get; internal set; }
 
+    /// <summary>Whether the free mouse cursor is drawn (<see cref="Cursor.visible"/>).</summary>
+    public bool CursorVisible { get; internal set; } = true;
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

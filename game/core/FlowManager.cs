@@ -303,6 +303,7 @@ public class FlowManager : SceneScript, ISceneCheck
                 break;
             case 1:
                 SetAmbiencePitch(1.3f);
+                if (NightmareSetup.Instance is { } colour) colour.UseGrayscale(true);
                 break;
             case 0:
                 Finish();

@@ -20,12 +20,15 @@ public sealed class HeadlessHost : IDisposable
             WaitForSceneReads = true,
         });
         Engine.SetService<IInputDevice>(Input);
+        Engine.SetService<IUrlOpener>(Browser);
         configure?.Invoke(Engine, Input);
     }
 
     public Engine Engine { get; }
     public ManualClock Clock { get; }
     public ScriptedInput Input { get; }
+    /// <summary>Where the web pages the game opens go: they are kept, not opened.</summary>
+    public RecordingUrlOpener Browser { get; } = new();
     public double Step { get; }
     public int FramesRun { get; private set; }
 

@@ -74,6 +74,12 @@ public sealed class EventSystem : SceneScript
         if (current is null && TouchInput.PointerOverUI == overUI) TouchInput.PointerOverUI = null;
     }
 
+    /// <summary>Selects <see cref="firstSelectedGameObject"/>, when there is one, before the first frame.</summary>
+    protected internal override void Start()
+    {
+        if (firstSelectedGameObject is { activeInHierarchy: true } first) SetSelectedGameObject(first);
+    }
+
     protected internal override void Update()
     {
         if (Device() is not IInputDevice device) return;

@@ -239,7 +239,7 @@ public sealed class UIPainter
         float knob = Math.Max(h * 2.5f, r.height * 0.7f);
         var handle = new Rect(r.x + r.width * s.normalizedValue - knob / 4f, r.center.Y - knob / 2f, knob / 2f, knob);
         Fill(handle, Dim(s, s.isPressed ? UIStyle.PanelPressed : UIStyle.PanelHover));
-        Edge(handle, Dim(s, s.isHovered || s.isPressed ? UIStyle.EdgeLit : UIStyle.Edge));
+        Edge(handle, Dim(s, s.isHovered || s.isPressed || s.isSelected ? UIStyle.EdgeLit : UIStyle.Edge));
     }
 
     internal void DropdownBox(Rect r, Dropdown d)
