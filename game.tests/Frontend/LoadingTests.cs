@@ -143,6 +143,8 @@ public sealed class LoadingTests : IDisposable
         foreach (var name in source.SceneNames.Where(n => SceneCatalogue.Names.Contains(n)))
             Assert.True(SceneCatalogue.Resolves(name), name);
         Assert.Contains(GlobalConstants.BOOTSCENE, source.SceneNames);
+        Assert.Contains(GlobalConstants.MENU, source.SceneNames);
+        Assert.Contains(GlobalConstants.FIRSTLOADSCENE, source.SceneNames);
         Assert.False(SceneCatalogue.Resolves(GlobalConstants.STORYSCENE)); // a scene of the game without its file yet
         Assert.Contains(Log.Errors, e => e.Message == $"Scene '{GlobalConstants.STORYSCENE}' has no scene file; nothing is loaded");
     }

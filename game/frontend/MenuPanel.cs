@@ -3,14 +3,15 @@ namespace Nelvi;
 /// <summary>
 /// A panel of a menu for the keyboard and the gamepad: when it opens it selects <see cref="firstSelected"/> (or gives
 /// back the control that was selected when it last closed), and back (Escape, Backspace, the gamepad's east button)
-/// runs <see cref="onBack"/>, or, with nothing authored there, closes it and shows <see cref="returnTo"/> again. When it
-/// closes, the control that was selected before it opened is selected again.
+/// runs <see cref="onBack"/>, or, with nothing authored there, closes it and shows <see cref="returnTo"/> again (unless
+/// <see cref="closesOnBack"/> is off). When it closes, the control that was selected before it opened is selected again.
 /// </summary>
 public sealed class MenuPanel : SceneScript, ICancelHandler
 {
     public SceneObject? firstSelected;
     public SceneObject? returnTo;
     public UIEvent onBack = new();
+    public bool closesOnBack = true;
 
     private SceneObject? before;
     private SceneObject? lastInside;
@@ -52,7 +53,7 @@ public sealed class MenuPanel : SceneScript, ICancelHandler
     public void OnCancel()
     {
         if (onBack.calls.Count > 0) onBack.Invoke();
-        else Close();
+        else if (closesOnBack) Close();
     }
 
     private bool IsInside(SceneObject obj)

@@ -141,3 +141,18 @@ public sealed class Discord : SceneScript
 
     public void OpenDiscord() => LinkTable.Open(links, linkName);
 }
+
+/// <summary>A social link button of the menu: opens its link and collects its coin (the child named after the link's
+/// number) through the menu.</summary>
+public sealed class SocialLink : SceneScript
+{
+    public string linkName = "";
+    public SceneObject? coin;
+
+    public void Open()
+    {
+        if (MenuManager.Instance is not { } menu) return;
+        menu.LinkOpen(linkName);
+        menu.SocialButtonClicked(coin);
+    }
+}

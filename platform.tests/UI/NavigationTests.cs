@@ -114,6 +114,74 @@ public sealed class NavigationTests : IDisposable
         engine.RunFrames(1);
     }
 
+    /// <summary>A device on which a key was pressed and let go again between two frames: down is never seen, pressed is.</summary>
+    private sealed class TappedKey(ScriptedInput inner, Key tapped) : IInputDevice
+    {
+        public bool Tapped;
+        public void Poll() => inner.Poll();
+        public bool IsKeyDown(Key key) => inner.IsKeyDown(key);
+        public bool WasKeyPressed(Key key) => key == tapped && Tapped || inner.WasKeyPressed(key);
+        public bool WasKeyReleased(Key key) => inner.WasKeyReleased(key);
+        public Vector2 MousePosition => inner.MousePosition;
+        public Vector2 MouseDelta => inner.MouseDelta;
+        public float MouseWheel => inner.MouseWheel;
+        public bool IsMouseDown(MouseButton button) => inner.IsMouseDown(button);
+        public bool WasMousePressed(MouseButton button) => inner.WasMousePressed(button);
+        public bool WasMouseReleased(MouseButton button) => inner.WasMouseReleased(button);
+        public bool IsGamepadConnected => inner.IsGamepadConnected;
+        public bool IsGamepadButtonDown(GamepadButton button) => inner.IsGamepadButtonDown(button);
+        public bool WasGamepadButtonPressed(GamepadButton button) => inner.WasGamepadButtonPressed(button);
+        public float GamepadAxisValue(GamepadAxis axis) => inner.GamepadAxisValue(axis);
+        public IReadOnlyList<Touch> Touches => inner.Touches;
+        public Vector2 ScreenSize => inner.ScreenSize;
+        public bool CursorLocked { get => inner.CursorLocked; set => inner.CursorLocked = value; }
+    }
+
+    [Fact]
+    public void A_mouse_resting_where_the_menu_appears_takes_part_only_once_it_moves()
+    {
+        var log = topLeft.AddComponent<HoverLog>();
+        events.SetSelectedGameObject(bottomRight);
+        input.SetMousePosition(new Vector2(200, 530)); // over Top Left since before the menu began: it was resting there
+        var fresh = new SceneObject("Second Event System").AddComponent<EventSystem>();
+        events.enabled = false;
+        fresh.keyboardNavigation = true;
+        engine.RunFrames(3);
+        Assert.Equal(0, log.Entered);
+        input.SetMousePosition(new Vector2(205, 530));
+        engine.RunFrames(1);
+        Assert.Equal(1, log.Entered);
+    }
+
+    /// <summary>Counts the pointer's entries.</summary>
+    public sealed class HoverLog : SceneScript, IPointerEnterHandler
+    {
+        public int Entered;
+        public void OnPointerEnter(PointerEventData e) => Entered++;
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_moves_once()
+    {
+        using var tapEngine = new Engine(new EngineOptions { Clock = new ManualClock() });
+        var device = new TappedKey(new ScriptedInput(), Key.Down);
+        tapEngine.AddSystem(new InputSystem(device));
+        var es = new SceneObject("Event System").AddComponent<EventSystem>();
+        es.keyboardNavigation = true;
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var upper = Widget<Button>("Upper", canvas, new Vector2(100, 400), new Vector2(200, 60)).gameObject;
+        var lower = Widget<Button>("Lower", canvas, new Vector2(100, 200), new Vector2(200, 60)).gameObject;
+        tapEngine.RunFrames(1);
+        es.SetSelectedGameObject(upper);
+        device.Tapped = true;
+        tapEngine.RunFrames(1);
+        device.Tapped = false;
+        Assert.Same(lower, es.currentSelectedGameObject);
+        tapEngine.RunFrames(30);
+        Assert.Same(lower, es.currentSelectedGameObject);
+    }
+
     [Fact]
     public void With_nothing_selected_a_move_selects_the_first_selected_object_or_the_first_widget_in_reading_order()
     {

@@ -20,6 +20,7 @@ namespace Nelvi.Platform;
 /// The selected widget may take the move itself (<see cref="IMoveHandler"/>: a slider steps). With nothing selected a
 /// move selects <see cref="firstSelectedGameObject"/>, or the first widget in reading order. Escape, Backspace and the
 /// gamepad's east button send <see cref="ICancelHandler.OnCancel"/>.
+/// The mouse takes part from its first move, press or scroll after the event system starts.
 /// </summary>
 public sealed class EventSystem : SceneScript
 {
@@ -35,6 +36,8 @@ public sealed class EventSystem : SceneScript
 
     private MoveDirection? heldDirection;
     private double nextRepeat;
+    private bool mouseInPlay;
+    private Vector2? mouseRestsAt;
 
     private static EventSystem? last;
 
@@ -90,9 +93,20 @@ public sealed class EventSystem : SceneScript
         bool touching = device.Touches.Count > 0;
         foreach (var t in device.Touches)
             Process(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, 0f);
-        if (!touching && !device.CursorLocked)
+        if (!touching && !device.CursorLocked && MouseInPlay(device))
             Process(PointerEventData.MousePointerId, device.MousePosition, device.WasMousePressed(MouseButton.Left),
                 device.WasMouseReleased(MouseButton.Left), device.MouseWheel);
+    }
+
+    /// <summary>The mouse takes part once it has moved, been pressed or scrolled since the event system started: a
+    /// pointer left resting where a menu appears neither hovers nor selects what comes up under it.</summary>
+    private bool MouseInPlay(IInputDevice device)
+    {
+        if (mouseInPlay) return true;
+        var at = device.MousePosition;
+        mouseRestsAt ??= at;
+        mouseInPlay = at != mouseRestsAt || device.WasMousePressed(MouseButton.Left) || device.IsMouseDown(MouseButton.Left) || device.MouseWheel != 0f;
+        return mouseInPlay;
     }
 
     /// <summary>The device the engine reads (its input system's, else the registered one).</summary>
@@ -173,9 +187,15 @@ public sealed class EventSystem : SceneScript
             Step(device.IsKeyDown(Key.LeftShift) || device.IsKeyDown(Key.RightShift) ? -1 : 1);
             return;
         }
-        var held = HeldDirection(device);
         double now = Time.realtimeSinceStartupAsDouble;
-        if (held is null) heldDirection = null;
+        var held = HeldDirection(device);
+        if (PressedDirection(device) is MoveDirection pressed) // a tap may be over within the frame
+        {
+            heldDirection = pressed;
+            nextRepeat = now + repeatDelay;
+            Move(pressed);
+        }
+        else if (held is null) heldDirection = null;
         else if (held != heldDirection)
         {
             heldDirection = held;
@@ -187,6 +207,15 @@ public sealed class EventSystem : SceneScript
             nextRepeat = now + repeatRate;
             Move(held.Value);
         }
+    }
+
+    private static MoveDirection? PressedDirection(IInputDevice d)
+    {
+        if (d.WasKeyPressed(Key.Up) || d.WasGamepadButtonPressed(GamepadButton.DpadUp)) return MoveDirection.Up;
+        if (d.WasKeyPressed(Key.Down) || d.WasGamepadButtonPressed(GamepadButton.DpadDown)) return MoveDirection.Down;
+        if (d.WasKeyPressed(Key.Left) || d.WasGamepadButtonPressed(GamepadButton.DpadLeft)) return MoveDirection.Left;
+        if (d.WasKeyPressed(Key.Right) || d.WasGamepadButtonPressed(GamepadButton.DpadRight)) return MoveDirection.Right;
+        return null;
     }
 
     private MoveDirection? HeldDirection(IInputDevice d)

@@ -31,9 +31,19 @@ JsonSaveSystem.CurrentSettings.DifficultyIndex = 0; // she sleeps: the house is 
 JsonSaveSystem.SaveToJson();
 LanguageManager.UseSavedLanguage();
 
-var host = new DesktopHost(NelviGame.CreateSceneSource(), GlobalConstants.HAVELISCENE) { Configure = NelviGame.Configure, Title = "Nelvi — menu art" };
-host.AddSystem(_ => new Photographer(Path.Combine(output, "views")));
-int result = host.Run();
+int result = 0;
+using (var window = new WatchWindow(1280, 720, "Nelvi — menu art"))
+using (var host = NelviGame.CreateHeadless(seed: 1)) // fixed steps and draws: the same pictures every time
+{
+    window.Attach(host.Engine);
+    host.Present = window.Present;
+    if (!host.Load(GlobalConstants.HAVELISCENE))
+    {
+        Console.Error.WriteLine(host.Engine.Scenes.LastError);
+        result = 1;
+    }
+    else Photographer.TakeAll(host, window, Path.Combine(output, "views"));
+}
 if (result == 0) Icons.Draw(Path.Combine(output, "icons"));
 try { Directory.Delete(data, recursive: true); }
 catch (IOException) { }
@@ -43,8 +53,8 @@ return result;
 /// <summary>One view of the house: where the eye is, where it looks, and where Nelvi stands (if she is in it).</summary>
 internal sealed record View(string Name, Vector3 Eye, Vector3 Target, Vector3? Ghost = null, float GhostTurn = 0f);
 
-/// <summary>Holds the player still, hides the HUD and takes a picture of each view in turn, then ends the program.</summary>
-internal sealed class Photographer(string folder) : EngineSystem
+/// <summary>Holds the player still, hides the HUD and takes a picture of each view in turn.</summary>
+internal static class Photographer
 {
     private static readonly View[] Views =
     [
@@ -55,26 +65,18 @@ internal sealed class Photographer(string folder) : EngineSystem
         new("Entrance", new Vector3(0f, 1.6f, -12.5f), new Vector3(0f, 1.5f, -3f), new Vector3(0.3f, 0f, -4.6f), 180f),
     ];
 
-    private int frame;
-    private int view = -1;
-
-    protected override void EndFrame()
+    public static void TakeAll(HeadlessHost host, WatchWindow window, string folder)
     {
-        frame++;
-        if (frame < 20) return; // the level has started and settled
-        if (frame == 20) HoldStill();
-        int step = (frame - 20) % 6;
-        if (step == 0)
+        host.Run(20); // the level has started and settled
+        HoldStill();
+        foreach (var view in Views)
         {
-            view++;
-            if (view >= Views.Length)
-            {
-                Application.Quit();
-                return;
-            }
-            Place(Views[view]);
+            Place(view);
+            host.Run(3);
+            Screenshot.Capture(Path.Combine(folder, view.Name + ".png"));
+            window.DrawNextFrame();
+            host.Run(1);
         }
-        else if (step == 4) Screenshot.Capture(Path.Combine(folder, Views[view].Name + ".png"));
     }
 
     private static void HoldStill()
@@ -105,7 +107,8 @@ internal sealed class Photographer(string folder) : EngineSystem
     }
 }
 
-/// <summary>The menu's icons, drawn in white on a clear ground so a tint colours them: the tick, its frame and the lamp.</summary>
+/// <summary>The menu's icons, drawn in white on a clear ground so a tint colours them: the tick, its frame, the lamp, a
+/// frame for nine-slicing round buttons, and a shade that fades from the left.</summary>
 internal static class Icons
 {
     public static void Draw(string folder)
@@ -127,6 +130,13 @@ internal static class Icons
                 RL.Raylib.DrawRectangleLinesEx(new RL.Rectangle(18, 18, 92, 92), 2, new RL.Color(255, 255, 255, 110));
             });
             Save(folder, "Lamp", 128, Lamp);
+            Save(folder, "Frame", 48, () =>
+            {
+                RL.Raylib.DrawRectangleLinesEx(new RL.Rectangle(2, 2, 44, 44), 2, new RL.Color(255, 255, 255, 120));
+                foreach (var (x, y) in new[] { (6, 6), (42, 6), (6, 42), (42, 42) })
+                    RL.Raylib.DrawPoly(new Vector2(x, y), 4, 3.5f, 45f, new RL.Color(255, 255, 255, 190));
+            });
+            Save(folder, "Shade", 256, () => RL.Raylib.DrawRectangleGradientH(0, 0, 256, 256, new RL.Color(5, 5, 7, 235), new RL.Color(5, 5, 7, 0)));
         }
         finally { RL.Raylib.CloseWindow(); }
     }
