@@ -3,8 +3,9 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
-/// active <see cref="Canvas"/> (lowest sort order first).
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the canvases drawn with the camera,
+/// the full-screen colour adjustments (<see cref="ColorGrade"/>), the overlay canvases (lowest sort order first) and,
+/// over everything, the <see cref="Overlay"/> (the engine's and the host's notices).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
 /// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
@@ -62,8 +63,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         if (camera is not null) DrawWorld(camera);
         canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
         grade.Apply(ColorGrade.Current());
-        overlay.Draw(cache);
         canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
+        overlay.Draw(cache);
         cache.EndFrame();
     }
 

@@ -25,6 +25,13 @@ public sealed class MenuPanel : SceneScript, ICancelHandler
         if (focus && focus!.activeInHierarchy) events.SetSelectedGameObject(focus);
     }
 
+    /// <summary>Keeps note of the control selected inside the panel, to give it back when the panel shows again.</summary>
+    protected override void Update()
+    {
+        if (EventSystem.current is { } events && events.currentSelectedGameObject is { } selected && selected && IsInside(selected))
+            lastInside = selected;
+    }
+
     protected override void OnDisable()
     {
         if (EventSystem.current is not { } events) return;
