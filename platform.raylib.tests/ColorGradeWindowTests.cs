@@ -49,3 +49,30 @@ public class ColorGradeWindowTests
         Assert.InRange(red[1000, 360].G, 99, 105);
     }
 }
+
+public class DeviceFactsWindowTests
+{
+    /// <summary>Reads the engine's device facts once the window is up.</summary>
+    public sealed class FactsProbe : SceneScript
+    {
+        public static IDeviceFacts? Seen;
+        public static int? Graphics;
+
+        protected override void Start()
+        {
+            Seen = DeviceFacts.Current;
+            Graphics = Seen.GraphicsMemoryMB;
+        }
+    }
+
+    [DisplayFact]
+    public void The_window_s_facts_come_from_the_runtime_and_the_driver_and_an_unanswered_driver_gives_no_graphics_memory()
+    {
+        var host = new DesktopHost(new CodeSceneSource().Add("Facts", b => b.AddComponent<FactsProbe>(b.CreateObject("Probe"))), "Facts") { FrameLimit = 3 };
+        Assert.Equal(0, host.Run());
+        var facts = Assert.IsType<RaylibDeviceFacts>(FactsProbe.Seen);
+        Assert.Equal(Environment.ProcessorCount, facts.ProcessorCount);
+        Assert.True(facts.SystemMemoryMB > 0);
+        Assert.True(FactsProbe.Graphics is null or > 0, $"graphics memory {FactsProbe.Graphics}");
+    }
+}
