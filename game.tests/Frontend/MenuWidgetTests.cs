@@ -270,4 +270,25 @@ public sealed class MenuWidgetTests : IDisposable
         Assert.True(Cursor.locked);
         Assert.False(Cursor.visible);
     }
+
+    [Theory]
+    [InlineData(Key.E)]      // interact
+    [InlineData(Key.Escape)] // pause
+    public void The_item_panel_closes_on_the_interact_or_the_pause_input(Key key)
+    {
+        new SceneObject("Input Hub").AddComponent<PlayerInputManager>();
+        var ui = new SceneObject("HUD").AddComponent<UIManager>();
+        var panel = new SceneObject("Item Panel");
+        panel.AddComponent<UIPanel>();
+        ui.uiPanel = panel;
+        host.Run(2);
+        panel.SetActive(true); // shown, as the item picker's panel shows
+        host.Run(3);
+        Assert.True(panel.activeSelf);
+        host.Input.Press(key);
+        host.Run(1);
+        host.Input.Release(key);
+        host.Run(1);
+        Assert.False(panel.activeSelf);
+    }
 }
