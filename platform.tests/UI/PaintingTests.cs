@@ -93,7 +93,7 @@ public sealed class PaintingTests : IDisposable
         var steps = new UIPainter().Build();
         Assert.Equal(9, steps.Count);
         Assert.All(steps, s => Assert.Equal(UIDrawKind.Image, s.Kind));
-        // screen rows run from the top: the first piece is the lower-left corner, 12 units square
+        // screen rows run from the top: the first part is the lower-left corner, 12 units square
         Assert.Equal(new Rect(100, 720 - 112, 12, 12), steps[0].Area);
         Assert.Equal(new Rect(0, 0, 0.25f, 0.25f), steps[0].Uv);
         Assert.Equal(new Rect(112, 720 - 148, 276, 36), steps[4].Area); // the middle

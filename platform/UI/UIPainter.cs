@@ -114,7 +114,7 @@ public sealed class UIPainter
             : new UIDrawCommand(UIDrawKind.Image, ToScreen(rect), image.color, image.sprite, uv));
     }
 
-    /// <summary>The nine pieces of a sliced picture: corners of the border's size, edges and middle stretched.</summary>
+    /// <summary>The nine parts of a sliced picture: corners of the border's size, edges and middle stretched.</summary>
     private void NineSlices(Image image, Texture2D sprite, Rect rect)
     {
         float side = Math.Min(image.border * scale, Math.Min(rect.width, rect.height) / 2f);
@@ -124,9 +124,9 @@ public sealed class UIPainter
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
-                var piece = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-                if (piece.width <= 0f || piece.height <= 0f) continue;
-                commands.Add(new UIDrawCommand(UIDrawKind.Image, ToScreen(piece), image.color, sprite, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j])));
+                var part = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (part.width <= 0f || part.height <= 0f) continue;
+                commands.Add(new UIDrawCommand(UIDrawKind.Image, ToScreen(part), image.color, sprite, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j])));
             }
     }
 
