@@ -3,8 +3,9 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
-/// active <see cref="Canvas"/> (lowest sort order first).
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the canvases drawn with the camera,
+/// the full-screen colour adjustments (<see cref="ColorGrade"/>), the overlay canvases (lowest sort order first) and,
+/// over everything, the <see cref="Overlay"/> (the engine's and the host's notices).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
 /// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near, then the particles
@@ -18,6 +19,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly CanvasDrawer canvases = new();
     private readonly ParticleDrawer particles = new();
     private readonly OutlineDrawer outlines = new();
+    private readonly ColorGradePass grade = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -67,8 +69,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.ClearBackground(ToRaylib(clear));
         DrawnLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
+        grade.Apply(ColorGrade.Current());
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
         overlay.Draw(cache);
-        canvases.Draw(cache);
         cache.EndFrame();
     }
 
@@ -196,6 +200,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         overlay.Dispose();
         canvases.Dispose();
         outlines.Dispose();
+        grade.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };
