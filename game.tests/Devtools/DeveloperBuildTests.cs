@@ -95,6 +95,13 @@ public class DeveloperBuildTests
         Assert.NotNull(keys.Opened(Key.F7)!.GetComponent<ChaseTesting>());
         Assert.NotNull(GameManager.Instance.EnemyObject.GetComponent<NavmeshPositionDebug>());
 
+        Tap(Key.F4);
+        Tap(Key.F5);
+        Tap(Key.F6);
+        Assert.NotNull(keys.Opened(Key.F4)!.GetComponent<FPSDisplay>());
+        Assert.NotNull(keys.Opened(Key.F5)!.GetComponent<TopMeshStatsDisplay>());
+        Assert.NotNull(keys.Opened(Key.F6)!.GetComponent<DebugPanel>());
+
         Tap(Key.F1);
         Assert.False(keys.IsOpen(Key.F1));
         Assert.True(tuning.IsDestroyed);

@@ -13,14 +13,22 @@ public sealed class DeveloperKeys : EngineSystem
     {
         [Key.F1] = DeveloperPanels.Tuning,
         [Key.F2] = DeveloperPanels.Teleports,
+        [Key.F4] = () => new SceneObject("Developer Frame Rate").AddComponent<FPSDisplay>().gameObject,
+        [Key.F5] = () => new SceneObject("Developer Mesh Statistics").AddComponent<TopMeshStatsDisplay>().gameObject,
+        [Key.F6] = DeveloperPanels.Debug,
         [Key.F7] = DeveloperPanels.Chase,
     };
+    private Screenshot? screenshots;
+
+    /// <summary>The environment the screenshots' folder is found from (tests give their own).</summary>
+    public Func<string, string?> Variables { get; init; } = Environment.GetEnvironmentVariable;
     private readonly Dictionary<Key, SceneObject> open = new();
 
     /// <summary>The keys and what they open, for the help line and the README.</summary>
     public static readonly IReadOnlyList<(Key Key, string Tool)> Help =
     [
-        (Key.F1, "tuning panel"), (Key.F2, "teleports and scare tester"), (Key.F3, "navigation view"), (Key.F7, "chase harness"),
+        (Key.F1, "tuning panel"), (Key.F2, "teleports and scare tester"), (Key.F3, "navigation view"), (Key.F4, "frame rate"),
+        (Key.F5, "mesh statistics"), (Key.F6, "debug panel"), (Key.F7, "chase harness"), (Key.F12, "store screenshot"),
     ];
 
     protected override void Input()
@@ -28,6 +36,22 @@ public sealed class DeveloperKeys : EngineSystem
         if (TouchInput.CurrentDevice is not { } device) return;
         foreach (var key in tools.Keys)
             if (device.WasKeyPressed(key)) Toggle(key);
+        if (device.WasKeyPressed(Key.F12)) TakeScreenshot();
+    }
+
+    /// <summary>Saves a store screenshot ("iPhone1_" and the time) to the game's folder in the downloads folder.</summary>
+    public string TakeScreenshot()
+    {
+        if (!screenshots)
+        {
+            var obj = new SceneObject("Developer Screenshots");
+            EngineObject.DontDestroyOnLoad(obj);
+            obj.SetActive(false);
+            screenshots = obj.AddComponent<Screenshot>();
+            screenshots.Variables = Variables;
+            obj.SetActive(true);
+        }
+        return screenshots!.TakeScreenshot();
     }
 
     /// <summary>Opens the tool of <paramref name="key"/>, or closes it when it is open.</summary>

@@ -135,4 +135,27 @@ public static class DeveloperPanels
         }
         return root;
     }
+
+    /// <summary>The debug panel: its fourteen labels, down the right edge.</summary>
+    public static SceneObject Debug()
+    {
+        var root = DevUi.Canvas("Developer Debug Panel");
+        var panel = DevUi.Box(root, "Panel", new Vector2(1268 - 330, 250), new Vector2(330, 20 + 14 * 22), DevUi.Backdrop);
+        var debug = root.AddComponent<DebugPanel>();
+        string[] names = [nameof(DebugPanel.CanPickItem), nameof(DebugPanel.ItemM_Equipped), nameof(DebugPanel.IsHiding), nameof(DebugPanel.IsKilling),
+            nameof(DebugPanel.IsHidingKilling), nameof(DebugPanel.IsInGoto), nameof(DebugPanel.IsRayLookingItem), nameof(DebugPanel.PlayerDistanceFromItem),
+            nameof(DebugPanel.ItemCount), nameof(DebugPanel.CurrentHolding), nameof(DebugPanel.ElephantAnswer), nameof(DebugPanel.BookAnswer),
+            nameof(DebugPanel.KeyDistance), nameof(DebugPanel.SaltDistance)];
+        var labels = names.Select((name, i) =>
+        {
+            var label = DevUi.Label(panel, name, new Vector2(10, 10 + i * 22), new Vector2(310, 20), 14);
+            label.gameObject.name = name;
+            return label;
+        }).ToArray();
+        (debug.CanPickItem, debug.ItemM_Equipped, debug.IsHiding, debug.IsKilling, debug.IsHidingKilling, debug.IsInGoto, debug.IsRayLookingItem) =
+            (labels[0], labels[1], labels[2], labels[3], labels[4], labels[5], labels[6]);
+        (debug.PlayerDistanceFromItem, debug.ItemCount, debug.CurrentHolding, debug.ElephantAnswer, debug.BookAnswer, debug.KeyDistance, debug.SaltDistance) =
+            (labels[7], labels[8], labels[9], labels[10], labels[11], labels[12], labels[13]);
+        return root;
+    }
 }
