@@ -18,7 +18,7 @@ public static class DeveloperPanels
     {
         var root = DevUi.Canvas("Developer Tuning Panel");
         var ui = UIManager.Instance ? UIManager.Instance : null;
-        var panel = DevUi.Box(root, "Panel", new Vector2(12, 12), new Vector2(440, 596), DevUi.Backdrop);
+        var panel = DevUi.Box(root, "Panel", new Vector2(12, 12), new Vector2(440, 478), DevUi.Backdrop);
         DevUi.Label(panel, "Tuning (F1)", new Vector2(12, 6), new Vector2(300, 24), 18, DevUi.Heading);
         if (ui is null) DevUi.Label(panel, "no HUD in this scene: nothing to tune", new Vector2(12, 34), new Vector2(400, 24));
         float y = 36;
@@ -140,7 +140,7 @@ public static class DeveloperPanels
     public static SceneObject Debug()
     {
         var root = DevUi.Canvas("Developer Debug Panel");
-        var panel = DevUi.Box(root, "Panel", new Vector2(1268 - 330, 250), new Vector2(330, 20 + 14 * 22), DevUi.Backdrop);
+        var panel = DevUi.Box(root, "Panel", new Vector2(848, 360), new Vector2(330, 20 + 14 * 22), DevUi.Backdrop); // clear of the ask buttons
         var debug = root.AddComponent<DebugPanel>();
         string[] names = [nameof(DebugPanel.CanPickItem), nameof(DebugPanel.ItemM_Equipped), nameof(DebugPanel.IsHiding), nameof(DebugPanel.IsKilling),
             nameof(DebugPanel.IsHidingKilling), nameof(DebugPanel.IsInGoto), nameof(DebugPanel.IsRayLookingItem), nameof(DebugPanel.PlayerDistanceFromItem),
