@@ -7,6 +7,12 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is [PlaythroughSpeed.Command]) return PlaythroughSpeed.Run();
+        if (args is [StartupRace.Command, ..]) return StartupRace.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
+        if (args is [WindowFrames.Command, ..]) return WindowFrames.Run(
+            args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 30,
+            Array.IndexOf(args, "--shots") is int s and >= 0 && s + 1 < args.Length ? args[s + 1] : null);
+        if (args is [StartupRace.BareChild]) return StartupRace.RunBare();
+        if (args is [StartupRace.GameChild]) return StartupRace.RunGame();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -28,6 +28,17 @@ public sealed class DesktopHost
     /// <summary>Sets up the game on the fresh engine (its systems, its input) before anything else is added.</summary>
     public Action<Engine, IInputDevice>? Configure { get; init; }
 
+    /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks time the first).</summary>
+    public Action<int>? FrameShown { get; init; }
+
+    /// <summary>The renderer of the running window (null before <see cref="Run"/> opens it and after it closes).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    private bool closeAsked;
+
+    /// <summary>Ends the run after the frame being drawn, as closing the window does.</summary>
+    public void Close() => closeAsked = true;
+
     public DesktopHost(ISceneSource scenes, string startScene)
     {
         this.scenes = scenes;
@@ -59,6 +70,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            Renderer = null;
             Screenshot.BackendAttached = false;
             RL.Raylib.CloseWindow();
         }
@@ -70,7 +82,7 @@ public sealed class DesktopHost
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
         Configure?.Invoke(engine, device);
-        engine.AddSystem(new RaylibRenderer());
+        Renderer = engine.AddSystem(new RaylibRenderer());
         (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
         Screenshot.BackendAttached = true;
@@ -84,7 +96,7 @@ public sealed class DesktopHost
         bool startFailed = failure is not null;
 
         int frames = 0;
-        while (!RL.Raylib.WindowShouldClose())
+        while (!closeAsked && !RL.Raylib.WindowShouldClose())
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
@@ -95,6 +107,7 @@ public sealed class DesktopHost
             string? shot = Screenshot.TakeRequest();
             if (shot is not null) saved = SaveScreen(shot);
             RL.Raylib.EndDrawing();
+            FrameShown?.Invoke(frames);
             if (shot is not null && shot == ScreenshotPath) return saved ? 0 : 2;
             if (FrameLimit > 0 && frames >= FrameLimit) break;
         }

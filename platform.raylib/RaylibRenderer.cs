@@ -6,8 +6,10 @@ namespace Nelvi.Platform.Raylib;
 /// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
 /// active <see cref="Canvas"/> (lowest sort order first).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
-/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
-/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
+/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh whose bounds reach
+/// the view is drawn with its first material, static ones merged by material (see <see cref="DrawList"/>); opaque
+/// surfaces first, near to far, then see-through ones (tint alpha below 1) from far to near. Each draw is lit by the
+/// lights whose range reaches it (see <see cref="SceneLights"/>).
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
@@ -18,14 +20,38 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> opaque = new();
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> transparent = new();
-    private readonly List<MeshRenderer> renderers = new(); // this frame's enabled renderers, the buffer reused
+    private readonly DrawList drawList = new();
     private readonly List<Light> sceneLights = new();
     private bool disposed;
 
-    /// <summary>How many meshes were drawn in the last frame.</summary>
+    /// <summary>How many meshes were drawn in the last frame (draw calls of the world).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>How many of the last frame's draws were merged static meshes.</summary>
+    public int MergedDrawnLastFrame { get; private set; }
+
+    /// <summary>The enabled renderers of active objects in the last frame, drawn or not.</summary>
+    public int RenderersLastFrame => drawList.RendererCount;
+
+    /// <summary>Triangles drawn in the last frame, and the lights the draws took in all (one light lighting three draws counts three).</summary>
+    public int TrianglesLastFrame { get; private set; }
+    public int LightsDrawnLastFrame { get; private set; }
+
+    /// <summary>The point and spot lights whose range reached the view in the last frame.</summary>
+    public int LightsInViewLastFrame => lights.InView;
+
+    /// <summary>Leave out what lies wholly outside the view, and merge static renderers (both on; benchmarks compare).</summary>
+    public bool Culling
+    {
+        get => drawList.Culling;
+        set => drawList.Culling = value;
+    }
+
+    public bool Merging
+    {
+        get => drawList.Merging;
+        set => drawList.Merging = value;
+    }
 
     /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
     public int CachedMeshCount => cache.MeshCount;
@@ -57,7 +83,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var camera = Camera.main;
         var clear = RenderSettings.fog ? RenderSettings.fogColor : camera?.backgroundColor ?? Color.black;
         RL.Raylib.ClearBackground(ToRaylib(clear));
-        DrawnLastFrame = 0;
+        DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
         overlay.Draw(cache);
         canvases.Draw(cache);
@@ -79,14 +105,14 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Rlgl.EnableDepthTest();
         try
         {
-            SetFrameUniforms(eye);
-            Collect(eye);
-            foreach (var item in opaque) Draw(item.Renderer, item.Mesh);
-            if (transparent.Count > 0)
+            var frustum = new ViewFrustum(view * projection);
+            SetFrameUniforms(eye, Culling ? frustum : null);
+            drawList.Collect(Engine, eye, frustum);
+            foreach (var item in drawList.Opaque) Draw(item);
+            if (drawList.Transparent.Count > 0)
             {
-                transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
                 RL.Rlgl.DisableDepthMask();
-                foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
+                foreach (var item in drawList.Transparent) Draw(item);
             }
             DrawDebugLines();
         }
@@ -114,34 +140,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         DebugDraw.Clear();
     }
 
-    private void Collect(Vector3 eye)
-    {
-        opaque.Clear();
-        transparent.Clear();
-        Engine.FindObjectsOfType(false, renderers);
-        foreach (var r in renderers)
-        {
-            var mesh = r.GetComponent<MeshFilter>()?.mesh;
-            if (mesh is null || r.sharedMaterials.Length == 0) continue;
-            float distance = Vector3.Distance(eye, r.transform.position);
-            if (r.sharedMaterials[0].color.a < 0.999f) transparent.Add((r, mesh, distance));
-            else opaque.Add((r, mesh, distance));
-        }
-    }
-
-    private void SetFrameUniforms(Vector3 eye)
+    private void SetFrameUniforms(Vector3 eye, ViewFrustum? view)
     {
         Engine.FindObjectsOfType(false, sceneLights);
-        lights.Gather(sceneLights, eye);
+        lights.Gather(sceneLights, eye, view);
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
-        SetInt(loc.LightCount, lights.Count);
-        if (lights.Count > 0)
-        {
-            RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, loc.LightColorKind, lights.ColorKind, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
-        }
+        SetLights();
         SetVec3(loc.SunDir, lights.SunDirection);
         SetVec3(loc.SunColor, lights.SunColor);
         SetInt(loc.FogMode, RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
@@ -149,10 +154,21 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.FogParams, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
     }
 
-    private unsafe void Draw(MeshRenderer renderer, Mesh mesh)
+    /// <summary>Sends the current draw's lights.</summary>
+    private void SetLights()
     {
-        if (cache.MeshFor(mesh) is not RL.Mesh gpu) return;
-        var m = renderer.sharedMaterials[0];
+        SetInt(loc.LightCount, lights.Count);
+        if (lights.Count == 0) return;
+        RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
+        RL.Raylib.SetShaderValueV(shader, loc.LightColorKind, lights.ColorKind, RL.ShaderUniformDataType.Vec4, lights.Count);
+        RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
+    }
+
+    private unsafe void Draw(in DrawItem item)
+    {
+        if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
+        if (lights.Select(item.Bounds)) SetLights();
+        var m = item.Material;
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.TextureFor(m.mainTexture);
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
         var tiling = m.HasProperty(Material.MainTextureTilingProperty) ? m.GetVector(Material.MainTextureTilingProperty) : new Vector4(1, 1, 0, 0);
@@ -160,8 +176,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
-        RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
+        RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
+        if (item.Batch is not null) MergedDrawnLastFrame++;
+        TrianglesLastFrame += item.Mesh.triangleCount;
+        LightsDrawnLastFrame += lights.Count;
     }
 
     private void SetVec3(int location, Vector3 v) => RL.Raylib.SetShaderValue(shader, location, v, RL.ShaderUniformDataType.Vec3);
@@ -175,6 +194,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>A new scene: its static renderers are merged at its first frame.</summary>
+    protected internal override void SceneLoaded(Scene scene) => drawList.Reset();
 
     protected internal override void Shutdown() => Dispose();
 
