@@ -10,7 +10,8 @@ namespace Nelvi.Bench;
 /// the courtyard, the entrance hall, the upper gallery, the yard). At each place the frames are drawn twice: once with
 /// every renderer drawn on its own and none left out ("all"), once as the game draws them (left out when out of view,
 /// static ones merged: "culled"). Prints, per place and way, the draw calls (and how many of them were merged
-/// static meshes), triangles, lights taken by the draws and
+/// static meshes), triangles, lights taken by the draws (and the draws reached by more lights than the shader
+/// takes), the lights in view and
 /// the median wall time and the process's processor time (all threads, the software renderer's too) of a frame, against the renderers in the scene; with <c>--shots</c> it saves a picture of each
 /// and prints how far the two pictures of a place differ. Time stands still while the camera is held, so the two
 /// pictures of a place show the same moment. Needs a display (run under xvfb-run).
@@ -59,7 +60,7 @@ public static class WindowFrames
     /// <summary>Holds the main camera at each place in turn, in both ways of drawing, and times the frames.</summary>
     private sealed class CameraHold(int frames, string? shots) : EngineSystem
     {
-        private readonly List<(string Place, string Way, int Draws, int Merged, int Triangles, int Lights, int LightsInView, int Renderers, double Ms, double CpuMs, string? Shot)> rows = new();
+        private readonly List<(string Place, string Way, int Draws, int Merged, int Triangles, int Lights, int OverLimit, int LightsInView, int Renderers, double Ms, double CpuMs, string? Shot)> rows = new();
         private readonly Stopwatch clock = new();
         private readonly List<double> times = new(), cpuTimes = new();
         private readonly Process self = Process.GetCurrentProcess();
@@ -111,7 +112,7 @@ public static class WindowFrames
             times.Sort();
             cpuTimes.Sort();
             rows.Add((Place.Name, Plain ? "all" : "culled", renderer.DrawnLastFrame, renderer.MergedDrawnLastFrame, renderer.TrianglesLastFrame, renderer.LightsDrawnLastFrame,
-                renderer.LightsInViewLastFrame, renderer.RenderersLastFrame, times[times.Count / 2], cpuTimes[cpuTimes.Count / 2], shot));
+                renderer.OverLightLimitLastFrame, renderer.LightsInViewLastFrame, renderer.RenderersLastFrame, times[times.Count / 2], cpuTimes[cpuTimes.Count / 2], shot));
             times.Clear();
             cpuTimes.Clear();
             frame = 0;
@@ -122,9 +123,9 @@ public static class WindowFrames
         public void Print()
         {
             Console.WriteLine($"the mansion in the window, {frames} frames a place after {WarmFrames} to settle (medians of a frame's wall and processor time)");
-            Console.WriteLine($"{"place",-16}{"way",-8}{"renderers",10}{"draws",8}{"merged",8}{"triangles",11}{"lights",8}{"in view",9}{"ms",8}{"cpu ms",8}");
+            Console.WriteLine($"{"place",-16}{"way",-8}{"renderers",10}{"draws",8}{"merged",8}{"triangles",11}{"lights",8}{"over",6}{"in view",9}{"ms",8}{"cpu ms",8}");
             foreach (var r in rows)
-                Console.WriteLine($"{r.Place,-16}{r.Way,-8}{r.Renderers,10}{r.Draws,8}{r.Merged,8}{r.Triangles,11}{r.Lights,8}{r.LightsInView,9}{r.Ms,8:0.0}{r.CpuMs,8:0.0}");
+                Console.WriteLine($"{r.Place,-16}{r.Way,-8}{r.Renderers,10}{r.Draws,8}{r.Merged,8}{r.Triangles,11}{r.Lights,8}{r.OverLimit,6}{r.LightsInView,9}{r.Ms,8:0.0}{r.CpuMs,8:0.0}");
             if (shots is null) return;
             Console.WriteLine("pictures (all against culled): pixels differing by more than 2 in a channel, largest difference");
             foreach (var pair in rows.GroupBy(r => r.Place))

@@ -20,8 +20,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
-    private readonly DrawList drawList = new();
+    private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
+    private ViewFrustum frustum; // this frame's
     private bool disposed;
 
     /// <summary>How many meshes were drawn in the last frame (draw calls of the world).</summary>
@@ -36,6 +37,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Triangles drawn in the last frame, and the lights the draws took in all (one light lighting three draws counts three).</summary>
     public int TrianglesLastFrame { get; private set; }
     public int LightsDrawnLastFrame { get; private set; }
+
+    /// <summary>Draws of the last frame reached by more lights than the shader takes (lit by the nearest of them only).</summary>
+    public int OverLightLimitLastFrame { get; private set; }
 
     /// <summary>The point and spot lights whose range reached the view in the last frame.</summary>
     public int LightsInViewLastFrame => lights.InView;
@@ -83,7 +87,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var camera = Camera.main;
         var clear = RenderSettings.fog ? RenderSettings.fogColor : camera?.backgroundColor ?? Color.black;
         RL.Raylib.ClearBackground(ToRaylib(clear));
-        DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = 0;
+        DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = OverLightLimitLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
         overlay.Draw(cache);
         canvases.Draw(cache);
@@ -105,7 +109,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Rlgl.EnableDepthTest();
         try
         {
-            var frustum = new ViewFrustum(view * projection);
+            frustum = new ViewFrustum(view * projection);
             SetFrameUniforms(eye, Culling ? frustum : null);
             drawList.Collect(Engine, eye, frustum);
             foreach (var item in drawList.Opaque) Draw(item);
@@ -168,6 +172,14 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     {
         if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
         if (lights.Select(item.Bounds)) SetLights();
+        if (lights.OverLimit && item.Batch is { } batch)
+        {
+            // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
+            // drawn one by one, each with the lights that reach it, as they would be unmerged
+            DrawApart(batch);
+            return;
+        }
+        if (lights.OverLimit) OverLightLimitLastFrame++;
         var m = item.Material;
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.TextureFor(m.mainTexture);
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
@@ -181,6 +193,16 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         if (item.Batch is not null) MergedDrawnLastFrame++;
         TrianglesLastFrame += item.Mesh.triangleCount;
         LightsDrawnLastFrame += lights.Count;
+    }
+
+    private void DrawApart(StaticBatch batch)
+    {
+        foreach (var member in batch.Members)
+        {
+            var bounds = member.Mesh.bounds.Transformed(member.World);
+            if (Culling && !frustum.Intersects(bounds)) continue;
+            Draw(new DrawItem(member.Mesh, batch.Material, member.World, bounds, 0f, 0, member.Renderer, null));
+        }
     }
 
     private void SetVec3(int location, Vector3 v) => RL.Raylib.SetShaderValue(shader, location, v, RL.ShaderUniformDataType.Vec3);

@@ -73,15 +73,24 @@ internal sealed class SceneLights
     /// Makes the current lights those of the frame that reach <paramref name="bounds"/>, up to the shader's limit.
     /// Returns false when they are the same as the last draw's (nothing to send again).
     /// </summary>
-    public bool Select(Bounds bounds) => Choose(static (light, box) => box.SqrDistance(new Vector3(light.X, light.Y, light.Z)) < light.W * light.W, bounds);
+    public bool Select(Bounds bounds) => Choose(static (light, box) => Light.Reaches(new Vector3(light.X, light.Y, light.Z), light.W, box), bounds);
+
+    /// <summary>Whether more lights reached the last selection's bounds than the shader takes (the farthest were left out).</summary>
+    public bool OverLimit { get; private set; }
 
     private bool Choose(Func<Vector4, Bounds, bool> reaches, Bounds bounds)
     {
         int n = 0;
         bool same = true;
-        for (int i = 0; i < ranked.Count && n < LitShader.MaxLights; i++)
+        OverLimit = false;
+        for (int i = 0; i < ranked.Count; i++)
         {
             if (!reaches(ranked[i].PositionRange, bounds)) continue;
+            if (n == LitShader.MaxLights)
+            {
+                OverLimit = true;
+                break;
+            }
             same &= n < chosenCount && chosen[n] == i;
             chosen[n++] = i;
         }

@@ -104,6 +104,31 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(far, Assert.Single(list.Batches, b => b != batch).Renderers);
     }
 
+    [Fact]
+    public void A_group_more_lights_reach_than_a_draw_takes_is_cut_until_no_part_is_reached_by_more()
+    {
+        // a row of 12 floor tiles, a small lamp over each: one draw takes 4 lights
+        var tiles = Enumerable.Range(0, 12).Select(i => Box($"Tile {i}", new Vector3(i - 5.5f, 0, 6), teak, isStatic: true)).ToList();
+        var lamps = new List<Light>();
+        for (int i = 0; i < 12; i++)
+        {
+            var lamp = new SceneObject($"Lamp {i}").AddComponent<Light>();
+            lamp.transform.position = new Vector3(i - 5.5f, 0.8f, 6);
+            lamp.range = 0.9f;
+            lamps.Add(lamp);
+        }
+        list.LightLimit = 4;
+        Collect();
+
+        Assert.True(list.Batches.Count >= 3, $"{list.Batches.Count} batches");
+        Assert.Equal(tiles.Count, Drawn().Count);
+        foreach (var batch in list.Batches)
+        {
+            int reaching = lamps.Count(l => Light.Reaches(l.transform.position, l.range, batch.Bounds));
+            Assert.True(reaching <= 4, $"{reaching} lights reach a batch of {batch.Count}");
+        }
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "switched off", "its parent switched off", "renderer disabled", "destroyed", "moved", "its parent moved",

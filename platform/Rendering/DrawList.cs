@@ -44,6 +44,9 @@ internal sealed class DrawList
 
     private bool merging = true;
 
+    /// <summary>The most lights one draw is lit by (0: no limit); batches are cut so that no more reach any of them.</summary>
+    public int LightLimit { get; set; }
+
     public List<DrawItem> Opaque { get; } = new();
     public List<DrawItem> Transparent { get; } = new();
 
@@ -71,7 +74,7 @@ internal sealed class DrawList
         Transparent.Clear();
         engine.FindObjectsOfType(false, renderers);
         RendererCount = renderers.Count;
-        if (merging && !batched) MakeBatches();
+        if (merging && !batched) MakeBatches(engine);
 
         foreach (var r in renderers)
         {
@@ -134,17 +137,21 @@ internal sealed class DrawList
         else Opaque.Add(item with { Distance = MathF.Sqrt(item.Bounds.SqrDistance(eye)), Order = Opaque.Count });
     }
 
+    private readonly record struct Candidate(MeshRenderer Renderer, MeshFilter Filter, Mesh Mesh, Material Material, Bounds Bounds);
+
     /// <summary>
     /// Merges the static renderers found this frame by material and cell: first in cells of <see cref="CellSize"/>
-    /// (counted from the lowest corner of what is merged),
-    /// then those left alone in cells twice and four times as wide, so that stragglers join their neighbours without
-    /// every batch growing. One left alone even then stays on its own.
+    /// (counted from the lowest corner of what is merged), then those left alone in cells twice and four times as
+    /// wide, so that stragglers join their neighbours without every batch growing. A group that more lights reach than
+    /// a draw takes (<see cref="LightLimit"/>), or with too many vertices for one mesh, is cut in two across its
+    /// longest side until its parts fit: each object of a batch is lit as it would be on its own. One left alone even
+    /// then stays on its own.
     /// </summary>
-    private void MakeBatches()
+    private void MakeBatches(Engine engine)
     {
         batched = true;
         var drawable = new Dictionary<Mesh, bool>(ReferenceEqualityComparer.Instance);
-        var waiting = new List<(MeshRenderer Renderer, MeshFilter Filter, Mesh Mesh, Material Material, Vector3 Center)>();
+        var waiting = new List<Candidate>();
         foreach (var r in renderers)
         {
             if (!r.gameObject.isStatic || r.sharedMaterials.Length == 0) continue;
@@ -153,45 +160,55 @@ internal sealed class DrawList
             var mesh = filter != null ? filter.mesh : null;
             if (filter == null || mesh is null || material.color.a < 0.999f) continue;
             if (!drawable.TryGetValue(mesh, out bool ok)) drawable[mesh] = ok = Mergeable(mesh);
-            if (ok) waiting.Add((r, filter, mesh, material, mesh.bounds.Transformed(r.transform.localToWorldMatrix).center));
+            if (ok) waiting.Add(new Candidate(r, filter, mesh, material, mesh.bounds.Transformed(r.transform.localToWorldMatrix)));
         }
+        var lamps = new List<(Vector3 Position, float Range)>();
+        if (LightLimit > 0)
+            foreach (var light in engine.FindObjectsOfType<Light>(false))
+                if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f) lamps.Add((light.transform.position, light.range));
+
         // the cells start at the lowest corner of what is merged, so that a house centred on the origin is not cut there
-        var origin = waiting.Count == 0 ? Vector3.Zero : waiting.Select(w => w.Center).Aggregate(Vector3.Min);
+        var origin = waiting.Count == 0 ? Vector3.Zero : waiting.Select(w => w.Bounds.center).Aggregate(Vector3.Min);
         for (float cell = CellSize; cell <= CellSize * 4f && waiting.Count > 1; cell *= 2f)
         {
-            var groups = new Dictionary<(Material, int, int, int), List<int>>();
-            for (int i = 0; i < waiting.Count; i++)
+            var groups = new Dictionary<(Material, int, int, int), List<Candidate>>();
+            foreach (var w in waiting)
             {
-                var c = (waiting[i].Center - origin) / cell;
-                var key = (waiting[i].Material, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
-                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<int>();
-                list.Add(i);
+                var c = (w.Bounds.center - origin) / cell;
+                var key = (w.Material, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
+                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Candidate>();
+                list.Add(w);
             }
-            var alone = new List<(MeshRenderer, MeshFilter, Mesh, Material, Vector3)>();
-            foreach (var list in groups.Values)
-            {
-                if (list.Count < 2)
-                {
-                    alone.Add(waiting[list[0]]);
-                    continue;
-                }
-                StaticBatch? batch = null;
-                foreach (int i in list)
-                {
-                    var (r, filter, mesh, material, _) = waiting[i];
-                    if (batch is null || !batch.Fits(mesh)) batches.Add(batch = new StaticBatch(material, ++made));
-                    batch.Add(r, filter, mesh, material);
-                }
-            }
+            var alone = new List<Candidate>();
+            foreach (var list in groups.Values) Place(list, lamps, alone);
             waiting = alone;
         }
-        // a batch cut short by the vertex limit may hold a single member: that one is drawn on its own
-        for (int i = batches.Count - 1; i >= 0; i--)
-            if (batches[i].Count < 2)
-            {
-                batches[i].Dissolve();
-                batches.RemoveAt(i);
-            }
+    }
+
+    /// <summary>Makes a batch of the group, or of each part of it cut until the parts fit; adds those left single to <paramref name="alone"/>.</summary>
+    private void Place(List<Candidate> group, List<(Vector3 Position, float Range)> lamps, List<Candidate> alone)
+    {
+        if (group.Count < 2)
+        {
+            alone.AddRange(group);
+            return;
+        }
+        var bounds = group.Select(c => c.Bounds).Aggregate((a, b) => a.Union(b));
+        bool fits = group.Sum(c => c.Mesh.vertexCount) <= StaticBatch.MaxVertices
+            && (LightLimit <= 0 || lamps.Count(l => Light.Reaches(l.Position, l.Range, bounds)) <= LightLimit);
+        if (fits)
+        {
+            var batch = new StaticBatch(group[0].Material, ++made);
+            foreach (var c in group) batch.Add(c.Renderer, c.Filter, c.Mesh, c.Material);
+            batches.Add(batch);
+            return;
+        }
+        var size = bounds.size;
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        var sorted = group.OrderBy(c => axis == 0 ? c.Bounds.center.X : axis == 1 ? c.Bounds.center.Y : c.Bounds.center.Z).ToList();
+        int half = sorted.Count / 2;
+        Place(sorted.GetRange(0, half), lamps, alone);
+        Place(sorted.GetRange(half, sorted.Count - half), lamps, alone);
     }
 
     /// <summary>Whether a mesh can join a merged one: valid, with triangles, and small enough.</summary>

@@ -53,9 +53,6 @@ internal sealed class StaticBatch
     public int VertexCount { get; private set; }
     public IEnumerable<MeshRenderer> Renderers => members.Select(m => m.Renderer);
 
-    /// <summary>Whether a renderer's mesh still fits beside the members.</summary>
-    public bool Fits(Mesh mesh) => VertexCount + mesh.vertexCount <= MaxVertices;
-
     public void Add(MeshRenderer renderer, MeshFilter filter, Mesh mesh, Material material)
     {
         var member = new Member(renderer, filter, mesh, material, this);
