@@ -7,6 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is [PlaythroughSpeed.Command]) return PlaythroughSpeed.Run();
+        if (args is [HeadlessFrames.Command, ..]) return HeadlessFrames.Run(args.Length > 1 ? int.Parse(args[1]) : 36_000);
+        if (args is [LoadTime.Command, ..]) return LoadTime.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
         if (args is [StartupRace.Command, ..]) return StartupRace.Run(args.Length > 1 ? int.Parse(args[1]) : 5);
         if (args is [WindowFrames.Command, ..]) return WindowFrames.Run(
             args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 30,

@@ -147,7 +147,7 @@ public static class DemoRoom
         return m;
     }
 
-    private static SceneObject Box(SceneBuilder b, string name, SceneObject parent, Vector3 position, Vector3 size, Material material)
+    internal static SceneObject Box(SceneBuilder b, string name, SceneObject parent, Vector3 position, Vector3 size, Material material)
     {
         var obj = b.CreateObject(name, parent.transform);
         obj.transform.localPosition = position;
@@ -170,7 +170,7 @@ public static class DemoRoom
         return obj;
     }
 
-    private static Light PointLight(SceneBuilder b, string name, SceneObject parent, Vector3 position, Color color, float intensity, float range)
+    internal static Light PointLight(SceneBuilder b, string name, SceneObject parent, Vector3 position, Color color, float intensity, float range)
     {
         var obj = b.CreateObject(name, parent.transform);
         obj.transform.localPosition = position;

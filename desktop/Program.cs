@@ -4,16 +4,19 @@ using Nelvi.Desktop;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
-// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo]
+// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo] [--models [name]]
 // With --screenshot, a picture is saved after n frames (default 10) and the program exits.
 // --scene starts in another scene of the game; --difficulty stores the difficulty in the save record, as the
-// difficulty picker does; --demo shows the renderer's demo room.
+// difficulty picker does; --demo shows the renderer's demo room; --models shows the house's models (content/models),
+// or with a name that one alone.
 // Exit codes: 0 done, 1 the window or start scene failed, 2 a screenshot could not be saved, 64 a bad option,
 // 65 the game's texts (the English language record) are missing or broken, 69 there is no display.
 // A data folder that cannot be written is no reason to stop: the game runs without saving and says so.
 string? screenshot = null;
 string scene = NelviGame.StartScene;
 bool demo = false;
+bool gallery = false;
+string? onlyModel = null;
 int frames = 10;
 int? difficulty = null;
 string[] difficulties = ["easy", "medium", "hard", "nightmare"];
@@ -38,8 +41,12 @@ for (int i = 0; i < args.Length; i++)
         case "--demo":
             demo = true;
             break;
+        case "--models":
+            gallery = true;
+            if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) onlyModel = args[++i];
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo]");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo] [--models [name]]");
             return 64;
     }
 }
@@ -60,8 +67,10 @@ catch (InvalidDataException e)
     Log.DetachFile();
     return 65;
 }
-var host = demo
-    ? new DesktopHost(new CodeSceneSource().Add(DemoRoom.SceneName, DemoRoom.Build), DemoRoom.SceneName)
+var host = demo || gallery
+    ? new DesktopHost(new CodeSceneSource()
+        .Add(DemoRoom.SceneName, DemoRoom.Build)
+        .Add(ModelGallery.SceneName, b => ModelGallery.Build(b, NelviGame.ContentRoot, onlyModel)), gallery ? ModelGallery.SceneName : DemoRoom.SceneName)
     {
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,

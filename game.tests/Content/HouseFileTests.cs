@@ -12,7 +12,8 @@ public sealed class HouseFileTests
 {
     private static readonly string Scenes = Path.Combine(RepoContent(), "scenes");
 
-    private static string RepoContent()
+    /// <summary>The repository's own content folder (not the copy beside the tests), which the generators' output is checked against.</summary>
+    internal static string RepoContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Nelvi.sln"))) return Path.Combine(dir.FullName, "content");

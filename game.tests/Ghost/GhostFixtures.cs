@@ -1,38 +1,42 @@
+using System.Text.Json;
+
 namespace Nelvi.Game.Tests.Ghost;
 
-/// <summary>The ghost's authored controller, a hiding object's controller, and what a source has played.</summary>
+/// <summary>The ghost's authored controller, the mansion's hiding spots, and what a source has played.</summary>
 internal static class GhostFixtures
 {
-    public const string Standing = "Standing", Fallen = "Fallen";
+    /// <summary>States of the cupboard controller's base layer, which tips the carcass over.</summary>
+    public const string Standing = "Standing", Falling = "Falling", Fallen = "Fallen";
 
-    private static readonly Lazy<AnimatorController> ghost =
-        new(() => new SceneFileSource(NelviGame.ContentRoot).LoadAsset<AnimatorController>("NelviGhost"));
+    private static readonly Lazy<SceneFileSource> content = new(() => new SceneFileSource(NelviGame.ContentRoot));
 
     /// <summary>The ghost's controller as the game ships it.</summary>
-    public static AnimatorController GhostController() => ghost.Value;
+    public static AnimatorController GhostController() => content.Value.LoadAsset<AnimatorController>("NelviGhost");
 
-    /// <summary>A bed's or cupboard's controller: bools "isHiding" and "isKilling", and "FellDown" moving from
-    /// <see cref="Standing"/> to <see cref="Fallen"/>.</summary>
-    public static AnimatorController HidingObjectController() => new()
+    /// <summary>The mansion's cupboard controller: bools "isHiding" and "isKilling" (the doors), and "FellDown", which
+    /// moves from <see cref="Standing"/> through <see cref="Falling"/> to <see cref="Fallen"/>.</summary>
+    public static AnimatorController HidingObjectController() => content.Value.LoadAsset<AnimatorController>("Cupboard");
+
+    /// <summary>
+    /// A content folder for a test scene that includes the mansion's templates, as the generator wrote them into the
+    /// house the level includes, beside the game's own assets and sounds: the hiding spots copied from those templates
+    /// are the mansion's, with their lights, sounds, sources, controllers and highlights. Delete it when done.
+    /// </summary>
+    public static string HouseContent(string sceneName, string objectsJson)
     {
-        name = "Hiding Object",
-        parameters =
-        {
-            new AnimatorParameter { name = GlobalConstants.ISHIDINGBOOL, type = AnimatorParameterType.Bool },
-            new AnimatorParameter { name = GlobalConstants.ISKILLINGBOOL, type = AnimatorParameterType.Bool },
-            new AnimatorParameter { name = GlobalConstants.FELLDOWNANIM, type = AnimatorParameterType.Trigger },
-        },
-        defaultState = Standing,
-        states =
-        {
-            new AnimatorState
-            {
-                name = Standing,
-                transitions = { new AnimatorTransition { to = Fallen, conditions = { new AnimatorCondition { parameter = GlobalConstants.FELLDOWNANIM } } } },
-            },
-            new AnimatorState { name = Fallen },
-        },
-    };
+        string root = Path.Combine(Path.GetTempPath(), "nelvi-house-room-" + Guid.NewGuid().ToString("N"));
+        string scenes = Path.Combine(root, "scenes");
+        Directory.CreateDirectory(Path.Combine(scenes, "templates"));
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using (var house = JsonDocument.Parse(File.ReadAllText(Path.Combine(NelviGame.ContentRoot, "scenes", "ZedidoHouse.include.json")), options))
+            File.WriteAllText(Path.Combine(scenes, "templates", "House.templates.json"),
+                $"{{ \"templates\": {house.RootElement.GetProperty("templates").GetRawText()} }}");
+        File.WriteAllText(Path.Combine(scenes, "Room.scene.json"),
+            $"{{ \"name\": \"{sceneName}\", \"include\": [\"House\"], \"objects\": {objectsJson} }}");
+        foreach (var shared in new[] { "assets", "sounds" })
+            Directory.CreateSymbolicLink(Path.Combine(root, shared), Path.Combine(NelviGame.ContentRoot, shared));
+        return root;
+    }
 
     /// <summary>An animator playing <paramref name="controller"/> on <paramref name="obj"/>.</summary>
     public static Animator AnimatorOn(SceneObject obj, AnimatorController controller)

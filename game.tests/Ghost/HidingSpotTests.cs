@@ -1,42 +1,55 @@
 namespace Nelvi.Game.Tests.Ghost;
 
+/// <summary>The mansion's own templates of the hiding spots, as objects the tests copy.</summary>
+public sealed class SpotTemplates : SceneScript
+{
+    public SceneObject? bed, cupboard;
+}
+
 /// <summary>Hiding spots, the cupboard fall and the idol place in a small room: a HUD, the input hub, the player and
-/// a ghost whose flags the tests set (its own update is off).</summary>
+/// a ghost whose flags the tests set (its own update is off). The spots are copies of the mansion's bed and cupboard.</summary>
 public class HidingSpotTests
 {
-    private sealed class Highlight : SceneScript { }
-
     private sealed class Room : IDisposable
     {
+        private const string Objects = """
+            [
+              { "name": "HUD", "components": [ { "type": "UIManager", "text": "@HUD/Prompt", "crosshairObject": "@HUD/Crosshair", "crossHairImg": "@HUD/Crosshair" } ],
+                "children": [
+                  { "name": "Prompt", "active": false, "children": [ { "name": "Text", "components": [ { "type": "TextLabel" } ] } ] },
+                  { "name": "Crosshair", "components": [ { "type": "Image" } ] } ] },
+              { "name": "Input", "components": [ { "type": "PlayerInputManager" } ] },
+              { "name": "Event System", "components": [ { "type": "EventSystem" } ] },
+              { "name": "Spot Templates", "components": [ { "type": "SpotTemplates", "bed": "#Bed", "cupboard": "#Cupboard" } ] }
+            ]
+            """;
+
+        private readonly string content;
         public readonly HeadlessHost Host;
         public readonly UIManager Ui;
         public readonly PlayerMovement Player;
         public readonly Enemy Ghost;
         public readonly CameraLook Look;
-        public SceneObject Prompt { get; private set; } = null!;
-        public SceneObject Crosshair { get; private set; } = null!;
-        public TextLabel PromptLabel { get; private set; } = null!;
-        public Image CrosshairImage { get; private set; } = null!;
+        public readonly SceneObject Prompt;
+        public readonly SceneObject Crosshair;
+        public readonly TextLabel PromptLabel;
+        public readonly Image CrosshairImage;
+        private readonly SpotTemplates templates;
 
         public Room()
         {
             Log.ToConsole = false;
             Log.Clear();
-            var source = new CodeSceneSource().Add("Room", b =>
-            {
-                var hud = b.CreateObject("HUD");
-                var ui = b.AddComponent<UIManager>(hud);
-                ui.text = Prompt = b.CreateObject("Prompt", hud.transform, active: false);
-                PromptLabel = b.AddComponent<TextLabel>(b.CreateObject("Text", Prompt.transform));
-                ui.crosshairObject = Crosshair = b.CreateObject("Crosshair", hud.transform);
-                ui.crossHairImg = CrosshairImage = b.AddComponent<Image>(Crosshair);
-                b.AddComponent<PlayerInputManager>(b.CreateObject("Input"));
-                b.AddComponent<EventSystem>(b.CreateObject("Event System"));
-            });
-            Host = new HeadlessHost(source, NelviGame.Configure);
-            Assert.True(Host.Load("Room"));
+            content = GhostFixtures.HouseContent("Room", Objects);
+            Host = new HeadlessHost(new SceneFileSource(content), NelviGame.Configure);
+            Assert.True(Host.Load("Room"), Host.Engine.Scenes.LastError);
             GhostFixtures.LogSounds();
             Ui = UIManager.Instance;
+            Prompt = Ui.text!;
+            PromptLabel = Prompt.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+            Crosshair = Ui.crosshairObject!;
+            CrosshairImage = Ui.crossHairImg!;
+            templates = EngineObject.FindObjectOfType<SpotTemplates>()!;
             var player = new SceneObject("Player") { tag = "Player" };
             player.AddComponent<CapsuleCollider>();
             Player = player.AddComponent<PlayerMovement>();
@@ -48,34 +61,20 @@ public class HidingSpotTests
             ghost.transform.position = new Vector3(0, 0, 20);
             Ghost = ghost.AddComponent<Enemy>();
             Ghost.enabled = false;
+            Ghost.player = Player;
         }
 
+        /// <summary>A copy of the mansion's bed ("Bed") or cupboard (any other kind, which names the spot's kind).</summary>
         public TPScript Spot(string objectName, Vector3 at)
         {
-            var obj = new SceneObject(objectName + " Spot");
+            var obj = EngineObject.Instantiate(objectName == GlobalConstants.BED_NAME ? templates.bed! : templates.cupboard!);
+            obj.name = objectName + " Spot";
             obj.transform.position = at;
-            GhostFixtures.AnimatorOn(obj, GhostFixtures.HidingObjectController());
-            var spot = obj.AddComponent<TPScript>();
+            var spot = obj.GetComponent<TPScript>()!;
             spot.objectName = objectName;
             spot.player = Player;
             spot.enemy = Ghost;
-            spot.TpPoint = Point(obj, "Tp", at + new Vector3(0, 0, 0.5f));
-            spot.BPoint = Point(obj, "Back", at + new Vector3(0, 0, -1));
-            spot.ChasePoint = Point(obj, "Chase", at + new Vector3(0, 0, -2));
-            spot.pointLight = new SceneObject("Light", obj.transform);
-            spot.pointLight.SetActive(false);
-            spot.outline = obj.AddComponent<Highlight>();
-            spot.sfxSource = obj.AddComponent<AudioSource>();
-            spot.hidingSound = AudioClip.Create("In", [], 1, 44100);
-            spot.gettingOutSound = AudioClip.Create("Out", [], 1, 44100);
             return spot;
-        }
-
-        private static Transform Point(SceneObject parent, string name, Vector3 at)
-        {
-            var point = new SceneObject(name, parent.transform);
-            point.transform.position = at;
-            return point.transform;
         }
 
         /// <summary>One frame with the interact input fired.</summary>
@@ -90,15 +89,16 @@ public class HidingSpotTests
         public void Dispose()
         {
             Host.Dispose();
+            Directory.Delete(content, recursive: true);
             Assert.Empty(Log.Errors);
         }
     }
 
     [Theory]
-    [InlineData("Bed", true, false)]
-    [InlineData("Cupboard", true, true)]
-    [InlineData("Chest", false, false)]
-    public void Hiding_and_leaving_a_spot(string kind, bool lit, bool animated)
+    [InlineData("Bed", true, false, "hide_bed", "leave_bed")]
+    [InlineData("Cupboard", true, true, "hide_cupboard", "leave_cupboard")]
+    [InlineData("Chest", false, false, "hide_cupboard", "leave_cupboard")]
+    public void Hiding_and_leaving_a_spot(string kind, bool lit, bool animated, string hideSound, string leaveSound)
     {
         using var room = new Room();
         var spot = room.Spot(kind, new Vector3(0, 0, 1.5f));
@@ -120,7 +120,7 @@ public class HidingSpotTests
         Assert.Equal(animated, spot.objectAnim!.GetBool("isHiding"));
         Assert.False(room.Crosshair.activeSelf);
         Assert.False(room.Look.enabled);
-        Assert.Equal(new[] { "In" }, spot.sfxSource!.OneShots());
+        Assert.Equal(new[] { hideSound }, spot.sfxSource!.OneShots());
 
         room.Player.CanInteract = true; // the player's interaction guard gives it back
         spot.isRayLooking = false; // leaving needs no look at the spot
@@ -131,7 +131,7 @@ public class HidingSpotTests
         Assert.False(spot.objectAnim.GetBool("isHiding"));
         Assert.True(room.Crosshair.activeSelf);
         Assert.True(room.Look.enabled);
-        Assert.Equal(new[] { "In", "Out" }, spot.sfxSource!.OneShots());
+        Assert.Equal(new[] { hideSound, leaveSound }, spot.sfxSource!.OneShots());
     }
 
     public static TheoryData<string, float, bool, bool, bool> Refusals => new()
@@ -251,16 +251,56 @@ public class HidingSpotTests
         Assert.False(spot.outline.enabled);
         Assert.Equal("Untagged", spot.gameObject.tag);
         room.Run();
-        Assert.True(spot.objectAnim!.IsInState(GhostFixtures.Fallen));
+        Assert.True(spot.objectAnim!.IsInState(GhostFixtures.Falling));
         room.Host.Run(19); // 0.33 s
         Assert.Empty(spot.sfxSource!.OneShots());
         room.Host.Run(3);
         Assert.Equal(new[] { "Fall" }, spot.sfxSource!.OneShots());
+        room.Host.Run(10);
+        Assert.True(spot.objectAnim.IsInState(GhostFixtures.Fallen));
+        Assert.InRange(MathUtil.ToEuler(spot.transform.Find("Carcass")!.localRotation).X, 80f, 84f); // lying on its front
 
         spot.isRayLooking = true;
         room.Press();
         Assert.False(room.Player.IsHiding);
         Assert.False(spot.outline.enabled);
+    }
+
+    /// <summary>How far the cupboard's left door stands open, in degrees.</summary>
+    private static float DoorOpening(TPScript cupboard)
+    {
+        float yaw = MathUtil.ToEuler(cupboard.transform.Find("Carcass/Door Left Hinge")!.localRotation).Y;
+        return yaw > 180 ? 360 - yaw : -yaw;
+    }
+
+    [Fact]
+    public void A_cupboard_opens_its_doors_to_let_the_player_in_and_out_and_the_ghost_throws_them_open()
+    {
+        using var room = new Room();
+        var spot = room.Spot("Cupboard", new Vector3(0, 0, 1.5f));
+        room.Run();
+        Assert.Equal(0f, DoorOpening(spot), 1);
+        Assert.False(spot.pointLight!.activeSelf);
+
+        spot.isRayLooking = true;
+        room.Press();
+        room.Host.Run(18); // 0.3 s: the doors stand open for the player to step in
+        Assert.InRange(DoorOpening(spot), 60f, 90f);
+        room.Host.Run(60); // and are pulled shut
+        Assert.Equal(0f, DoorOpening(spot), 1);
+        Assert.True(spot.pointLight.activeSelf);
+
+        // the ghost's cupboard peek flings them open at the hide-kill, and they stay open until the kill is over
+        room.Player.HiddenInObjectAnimator = spot.gameObject;
+        room.Ghost.CupboardOpen();
+        room.Host.Run(30);
+        Assert.InRange(DoorOpening(spot), 95f, 115f);
+        room.Host.Run(120);
+        Assert.InRange(DoorOpening(spot), 95f, 115f);
+        spot.objectAnim!.SetBool("isKilling", false);
+        spot.objectAnim.SetBool("isHiding", false);
+        room.Host.Run(90);
+        Assert.Equal(0f, DoorOpening(spot), 1);
     }
 
     [Fact]

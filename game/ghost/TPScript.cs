@@ -42,6 +42,7 @@ public class TPScript : Lookable
             enemy = GameManager.Instance.EnemyRef ? GameManager.Instance.EnemyRef : enemy;
         }
         if (GetComponent<Animator>() is { } own && own) objectAnim = own;
+        if (!outline && GetComponent<Outline>() is { } highlight && highlight) outline = highlight;
         if (outline) outline!.enabled = false;
         if (Camera.main is { } cam && cam.GetComponent<CameraLook>() is { } look) camScriptRef = look;
     }

@@ -10,8 +10,9 @@ internal readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4
 /// <summary>
 /// What a camera draws in a frame. Every enabled <see cref="MeshRenderer"/> of an active object with a
 /// <see cref="MeshFilter"/> mesh and a material is drawn with its first material when its world bounds reach the
-/// camera's view (<see cref="Culling"/>). At the first frame of a scene, static renderers (<see cref="SceneObject.isStatic"/>)
-/// with an opaque material are merged by material and by cell of space (<see cref="CellSize"/>) into
+/// camera's view (<see cref="Culling"/>), at the level of detail for its distance (<see cref="Mesh.ForDistance"/>).
+/// At the first frame of a scene, static renderers (<see cref="SceneObject.isStatic"/>)
+/// with an opaque material and a mesh without levels of detail are merged by material and by cell of space (<see cref="CellSize"/>) into
 /// <see cref="StaticBatch"/>es (<see cref="Merging"/>); a static renderer that changes is drawn on its own from that
 /// frame on, so merging never changes what is seen. Opaque draws come near to far (so hidden surfaces cost little),
 /// see-through ones (tint alpha below 1) far to near.
@@ -121,6 +122,7 @@ internal sealed class DrawList
     {
         if (mesh is null || r.sharedMaterials.Length == 0) return;
         var world = r.transform.localToWorldMatrix;
+        mesh = mesh.ForDistance(Vector3.Distance(eye, world.Translation));
         var bounds = mesh.bounds.Transformed(world);
         if (Culling && !frustum.Intersects(bounds)) return;
         Add(new DrawItem(mesh, r.sharedMaterials[0], world, bounds, 0f, 0, r, null), eye);
@@ -211,10 +213,10 @@ internal sealed class DrawList
         Place(sorted.GetRange(half, sorted.Count - half), lamps, alone);
     }
 
-    /// <summary>Whether a mesh can join a merged one: valid, with triangles, and small enough.</summary>
+    /// <summary>Whether a mesh can join a merged one: valid, with triangles, small enough, and drawn the same from every distance.</summary>
     private static bool Mergeable(Mesh mesh)
     {
-        if (mesh.triangleCount == 0 || mesh.vertexCount > StaticBatch.MaxVertices) return false;
+        if (mesh.triangleCount == 0 || mesh.vertexCount > StaticBatch.MaxVertices || mesh.levels.Count > 0) return false;
         try { mesh.Validate(); }
         catch (InvalidOperationException) { return false; }
         return true;

@@ -4,7 +4,7 @@ namespace Nelvi.Platform;
 public enum PrimitiveType { None, Box, Plane, Cylinder, Sphere, Capsule, Cone }
 
 /// <summary>
-/// The geometry of an object: an assigned <see cref="Mesh"/>, or a generated shape named by <see cref="primitive"/>
+/// The geometry of an object: an assigned <see cref="Mesh"/>, a <see cref="model"/> of the content folder, or a generated shape named by <see cref="primitive"/>
 /// and sized by <see cref="size"/> (box and plane) or <see cref="radius"/> and <see cref="height"/> (round shapes).
 /// A generated shape is rebuilt when its fields change, and filters with the same fields share one generated mesh
 /// (so many equal walls cost one upload): assign a mesh of your own to change geometry.
@@ -16,15 +16,20 @@ public sealed class MeshFilter : Component
     public Vector3 size = Vector3.One;
     public float radius = 0.5f;
     public float height = 1f;
+    /// <summary>
+    /// A model of the content folder (<c>models/&lt;Name&gt;.mesh.json</c>, see <see cref="ModelLibrary"/>), which a scene
+    /// file names: <c>"model": "ArchedDoorway"</c>. When set it is drawn instead of the primitive.
+    /// </summary>
+    public Mesh? model;
 
     private static readonly Dictionary<(PrimitiveType, Vector3, float, float), Mesh> sharedShapes = new();
 
     private Mesh? assigned;
 
-    /// <summary>The assigned mesh, or else the generated primitive (null when neither).</summary>
+    /// <summary>The assigned mesh, or else the model, or else the generated primitive (null when none).</summary>
     public Mesh? mesh
     {
-        get => assigned ?? Generated();
+        get => assigned ?? model ?? Generated();
         set => assigned = value;
     }
 

@@ -93,17 +93,19 @@ internal sealed class StaticBatch
         if (!stale) return;
         stale = false;
         int vertexCount = 0, indexCount = 0;
-        bool colored = false;
+        bool colored = false, tangents = members.Count > 0;
         foreach (var m in members)
         {
             vertexCount += m.Mesh.vertexCount;
             indexCount += m.Mesh.triangles.Length;
             colored |= m.Mesh.colors is not null;
+            tangents &= m.Mesh.tangents is not null;
         }
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var uv = new Vector2[vertexCount];
         var colors = colored ? new Color[vertexCount] : null;
+        var tangentArray = tangents ? new Vector4[vertexCount] : null; // kept only when every member has them
         var triangles = new int[indexCount];
         int v = 0, t = 0;
         foreach (var m in members)
@@ -120,6 +122,17 @@ internal sealed class StaticBatch
                 var n = Vector3.TransformNormal(srcNormals[i], normalMatrix);
                 normals[v + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n;
             }
+            if (tangentArray is not null)
+            {
+                // a mirroring placement turns the v direction over
+                float flip = world.GetDeterminant() < 0f ? -1f : 1f;
+                var srcTangents = mesh.tangents!;
+                for (int i = 0; i < src.Length; i++)
+                {
+                    var along = Vector3.TransformNormal(new Vector3(srcTangents[i].X, srcTangents[i].Y, srcTangents[i].Z), world);
+                    tangentArray[v + i] = new Vector4(along.LengthSquared() > 1e-20f ? Vector3.Normalize(along) : along, srcTangents[i].W * flip);
+                }
+            }
             mesh.uv.CopyTo(uv, v);
             if (colors is not null)
             {
@@ -134,6 +147,7 @@ internal sealed class StaticBatch
         Merged.normals = normals;
         Merged.uv = uv;
         Merged.colors = colors;
+        Merged.tangents = tangentArray;
         Merged.triangles = triangles;
     }
 }

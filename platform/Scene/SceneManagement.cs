@@ -226,6 +226,9 @@ public sealed class SceneManagement
             if (!root.destroyed) engine.Lifecycle.ActivateTree(root);
         foreach (var s in engine.Systems.ToArray()) s.SceneLoaded(scene);
         Loaded?.Invoke(scene);
+        // The load leaves the new scene and its own garbage in the youngest generation; collected now, while the
+        // player waits anyway, they do not make the first collection of play a pause of tens of milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return true;
     }
 

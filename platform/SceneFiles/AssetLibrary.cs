@@ -16,6 +16,7 @@ internal sealed class AssetLibrary(string root, string shownRoot)
     private static readonly Dictionary<Type, Func<string, Func<string, object?>>> namedKinds = new()
     {
         [typeof(AudioClip)] = contentRoot => AudioClipLibrary.For(contentRoot).Find,
+        [typeof(Mesh)] = contentRoot => ModelLibrary.For(contentRoot).Get,
     };
 
     public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);

@@ -71,9 +71,21 @@ public static class Mansion
         return n;
     }
 
-    /// <summary>The outer area's own scene: the yard in front of the house and the house's outside walls and roof.</summary>
+    /// <summary>
+    /// The outer area's own scene: the yard in front of the house, and the house seen from it: walls and roof, and a
+    /// plain floor under each storey in place of the rooms.
+    /// </summary>
     public static List<Node> BuildOuterArea() =>
-        new() { Moonlight(), GroundWalls(), UpperWalls(), Roof(), OuterArea() };
+        new() { Moonlight(), StoreyFloors(), GroundWalls(), UpperWalls(), Roof(), OuterArea() };
+
+    private static Node StoreyFloors()
+    {
+        var n = new Node("Storey Floors");
+        n.Add(Floor("Ground Floor", -15, 15, -15, 15, 0, "Tiles"));
+        foreach (var (x0, x1, z0, z1) in new[] { (-15f, 15f, -15f, -5f), (-15f, 15f, 5f, 15f), (-15f, -5f, -5f, 5f), (5f, 15f, -5f, 5f) })
+            n.Add(Floor("Upper Floor", x0, x1, z0, z1, Upper, "Teak"));
+        return n;
+    }
 
     private static Node Moonlight() =>
         new Node("Moonlight").At(2, 16, -3).With("Light", ("color", "#8fa4d8"), ("intensity", 1.1f), ("range", 26f));
@@ -92,7 +104,8 @@ public static class Mansion
     {
         var n = new Node("Ground Floor Walls");
         const float y = 0, h = GroundWall;
-        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.6f, 2.6f, Frame: false)));
+        // the front door's opening is 1 cm wider and higher than the stone posts and arch round it
+        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.62f, 2.62f, Frame: false)));
         n.Add(WallX("Back Wall", 15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("West Wall", -15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("East Wall", 15, -15, 15, y, h, "Plaster"));
@@ -109,7 +122,7 @@ public static class Mansion
         n.Add(WallZ("Old Hall Wall", 0, 7.5f, 15, y, h, "Plaster"));
         // the secret passage behind the sliding wall; the opening is closed by the sliding wall itself
         n.Add(WallZ("Passage Wall", 4.5f, 7.5f, 15, y, h, "Plaster", new Opening(9, Frame: false)));
-        return n;
+        return Joined(n);
     }
 
     private static Node UpperWalls()
@@ -130,16 +143,17 @@ public static class Mansion
         n.Add(WallX("Bedroom 4 Wall", -5, 7.5f, 15, y, h, "Plaster"));
         n.Add(WallX("Attic Wall", 5, 7.5f, 15, y, h, "Plaster"));
         n.Add(WallZ("Study Wall", 0, 7.5f, 15, y, h, "Plaster"));
-        // balustrades: along the courtyard edge (with a gap at each pillar) and round the stair well
+        // balustrades: along the courtyard edge, from pillar foot to pillar foot, and round the stair well
         const float rail = 0.95f;
+        var feet = new[] { -5f, -2.5f, 0f, 2.5f, 5f }.Select(a => new Opening(a, PillarFoot, rail, Frame: false)).ToArray();
         foreach (float s in new[] { -5f, 5f })
         {
-            n.Add(WallX("Balustrade", s, -5, 5, y, rail, "Carved Wood"));
-            n.Add(WallZ("Balustrade", s, -5, 5, y, rail, "Carved Wood"));
+            n.Add(WallX("Balustrade", s, -5, 5, y, rail, "Carved Wood", feet));
+            n.Add(WallZ("Balustrade", s, -5, 5, y, rail, "Carved Wood", feet));
         }
         n.Add(WallZ("Stair Balustrade", -13, 6, 11.4f, y, rail, "Carved Wood"));
         n.Add(WallX("Stair Balustrade", 6, -14.875f, -13, y, rail, "Carved Wood"));
-        return n;
+        return Joined(n);
     }
 
     private static Node Roof()
@@ -150,13 +164,13 @@ public static class Mansion
         n.Add(Solid("Wall", "Roof North", new(-15.2f, b, 5), new(15.2f, t, 15.2f), "Ceiling"));
         n.Add(Solid("Wall", "Roof West", new(-15.2f, b, -5), new(-5, t, 5), "Ceiling"));
         n.Add(Solid("Wall", "Roof East", new(5, b, -5), new(15.2f, t, 5), "Ceiling"));
-        // deep carved eaves over the courtyard edge, at both storeys
+        // deep carved eaves over the courtyard edge, at both storeys; the west and east ones run between the others
         foreach (float y in new[] { GroundWall - 0.2f, RoofAt - 0.2f })
         {
             n.Add(Deco("Eave", new(0, y, -5.15f), new(10.6f, 0.2f, 0.6f), "Dark Wood"));
             n.Add(Deco("Eave", new(0, y, 5.15f), new(10.6f, 0.2f, 0.6f), "Dark Wood"));
-            n.Add(Deco("Eave", new(-5.15f, y, 0), new(0.6f, 0.2f, 10.6f), "Dark Wood"));
-            n.Add(Deco("Eave", new(5.15f, y, 0), new(0.6f, 0.2f, 10.6f), "Dark Wood"));
+            n.Add(Deco("Eave", new(-5.15f, y, 0), new(0.6f, 0.2f, 9.4f), "Dark Wood"));
+            n.Add(Deco("Eave", new(5.15f, y, 0), new(0.6f, 0.2f, 9.4f), "Dark Wood"));
         }
         return n;
     }
@@ -334,8 +348,16 @@ public static class Mansion
         var idolPlace = mandir.Add(new Node("Idol Place") { Layer = "Trigger" }.At(-13.9f, y + 0.92f, 0)
             .With("BoxCollider", ("isTrigger", true), ("center", new Vector3(1.2f, 0.1f, 0)), ("size", new Vector3(2.4f, 2.2f, 2.6f)))
             .With("GaneshMurtiManager", ("ganeshMurtiInMandir", "@Shrine/Mandir/Idol Place/Placed Idol"),
-                ("ganeshMurtiInHand", "@Player/Main Camera/Hands/Ganpati Murti"), ("protectionZone", "@Shrine/Protection Zone"), ("playerTransform", "@Player"), ("placeSound", "$item_place")));
+                ("ganeshMurtiInHand", "@Player/Main Camera/Hands/Ganpati Murti"), ("protectionZone", "@Shrine/Protection Zone"), ("playerTransform", "@Player"),
+                ("placeSound", "$item_place"), ("hightlightCircle", "@Shrine/Mandir/Idol Place/Highlight Circle"),
+                ("particleSystem", "@Shrine/Mandir/Idol Place/Marker Sparkles"), ("fireParticles", "@Shrine/Shrine Fire")));
         idolPlace.Add(Round("Placed Idol", "Capsule", new(-13.9f, y + 1.12f, 0), 0.1f, 0.4f, "Brass"));
+        // where the idol goes, marked until it is placed: a glowing ring on the altar cloth and sparkles over it
+        idolPlace.Add(Round("Highlight Circle", "Cylinder", new(-13.9f, y + 0.925f, 0), 0.2f, 0.01f, "Guide Glow"));
+        var sparkles = idolPlace.Add(new Node("Marker Sparkles").At(-13.9f, y + 1.1f, 0)
+            .With("Light", ("color", "#ffd27a"), ("intensity", 0.8f), ("range", 1.8f))
+            .With("ParticleEmitter", ("glow", "@."), ("glowRenderer", "@./Glint"), ("emission", "#fff0c0")));
+        sparkles.Add(Round("Glint", "Sphere", new(-13.9f, y + 1.1f, 0), 0.015f, 0.03f, "Glint"));
         foreach (float dz in new[] { -0.8f, 0.8f })
         {
             mandir.Add(Round("Diya", "Cylinder", new(-13.3f, y + 0.94f, dz), 0.05f, 0.04f, "Clay"));
@@ -343,6 +365,12 @@ public static class Mansion
         }
         mandir.Add(new Node("Diya Light").At(-13.0f, y + 1.2f, 0).With("Light", ("color", "#ffb060"), ("intensity", 2.4f), ("range", 5f)));
         shrine.Add(Deco("Prayer Mat", new(-11.8f, y + 0.005f, 0), new(1.0f, 0.01f, 1.6f), "Red Cloth"));
+        // the fire before the altar, lit when the idol is placed
+        var fire = shrine.Add(new Node("Shrine Fire").At(-12.7f, y, 0)
+            .With("ParticleEmitter", ("glow", "@./Fire Light"), ("glowRenderer", "@./Flame"), ("emission", "#ff8a2a")));
+        fire.Add(Round("Fire Bowl", "Cylinder", new(-12.7f, y + 0.06f, 0), 0.2f, 0.12f, "Clay"));
+        fire.Add(Round("Flame", "Cone", new(-12.7f, y + 0.27f, 0), 0.1f, 0.3f, "Flame"));
+        fire.Add(new Node("Fire Light").At(-12.7f, y + 0.6f, 0).With("Light", ("color", "#ff8a3a"), ("intensity", 2.2f), ("range", 4.5f)));
         shrine.Add(new Node("Protection Zone") { Layer = "Trigger", Active = false }.At(-11.5f, 1.5f, 0)
             .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(7, 3, 9.6f))).With("ProtectionZone"));
         yield return shrine;
@@ -382,8 +410,9 @@ public static class Mansion
 
         var oldHall = Room("Old Hall", 0, 4.5f, 7.5f, 15, y, "Teak");
         oldHall.Add(new Node("Sliding Wall") { Tag = "Wall", Layer = "Wall", Look = "Plaster" }.At(4.5f, GroundWall / 2, 9)
-            .With("MeshFilter", ("primitive", "Box"), ("size", new Vector3(Thick, GroundWall, DoorWidth)))
-            .With("MeshRenderer").With("BoxCollider", ("size", new Vector3(Thick, GroundWall, DoorWidth))));
+            // 1 cm inside the wall's faces on either side, so that it slides into the wall out of sight
+            .With("MeshFilter", ("primitive", "Box"), ("size", new Vector3(Thick - 0.02f, GroundWall, DoorWidth)))
+            .With("MeshRenderer").With("BoxCollider", ("size", new Vector3(Thick - 0.02f, GroundWall, DoorWidth))));
         oldHall.Add(Deco("Wall Slot", new(4.36f, 1.2f, 10.1f), new(0.04f, 0.12f, 0.2f), "Iron"));
         oldHall.Add(Deco("Lever", new(4.33f, 1.2f, 7.95f), new(0.06f, 0.4f, 0.06f), "Iron"));
         oldHall.Add(Table("Low Table", new(2, y, 12), new(1.4f, 0.45f, 0.8f)));
@@ -502,9 +531,10 @@ public static class Mansion
         for (int i = 0; i < 21; i++)
             stair.Add(Deco("Step", new(6, -0.2f * (i + 1) - 0.125f, 10.2f + 0.3f * i + 0.15f), new(3, 0.25f, 0.3f), "Rough Stone"));
         stair.Add(Ramp("Ramp", new(6, -2.15f, 13.35f), new(3, 0.1f, 7.57f), 33.69f));
-        stair.Add(Solid("Rock", "Tunnel Wall", new(4.375f, -4.5f, 10.2f), new(4.625f, 0, 16.5f)));
-        stair.Add(Solid("Rock", "Tunnel Wall", new(7.375f, -4.5f, 10.2f), new(7.625f, 0, 16.5f)));
-        stair.Add(Solid("Rock", "Tunnel End", new(4.5f, -4.5f, 10.075f), new(7.5f, -0.25f, 10.325f)));
+        // the tunnel's walls end at the cave's wall, whose opening is as wide as the tunnel
+        stair.Add(Solid("Rock", "Tunnel Wall", new(4.375f, -4.5f, 10.2f), new(4.625f, 0, 16.25f)));
+        stair.Add(Solid("Rock", "Tunnel Wall", new(7.375f, -4.5f, 10.2f), new(7.625f, 0, 16.25f)));
+        stair.Add(Solid("Rock", "Tunnel End", new(4.5f, -4.4f, 10.075f), new(7.5f, -0.25f, 10.325f)));
         stair.Add(Lamp(new(4.65f, -1.2f, 12.5f), 90, 1.2f));
 
         var cave = n.Add(new Node("Cave").At(3, CaveFloor, 22));
@@ -513,8 +543,8 @@ public static class Mansion
         cave.Add(Solid("Rock", "Cave Wall West", new(-4.25f, CaveFloor, 16.5f), new(-4, -0.3f, 28)));
         cave.Add(Solid("Rock", "Cave Wall East", new(10, CaveFloor, 16.5f), new(10.25f, -0.3f, 28)));
         cave.Add(Solid("Rock", "Cave Wall North", new(-4.25f, CaveFloor, 28), new(10.25f, -0.3f, 28.25f)));
-        cave.Add(Solid("Rock", "Cave Wall South", new(-4.25f, CaveFloor, 16.25f), new(4.5f, -0.3f, 16.5f)));
-        cave.Add(Solid("Rock", "Cave Wall South", new(7.5f, CaveFloor, 16.25f), new(10.25f, -0.3f, 16.5f)));
+        cave.Add(Solid("Rock", "Cave Wall South", new(-4.375f, CaveFloor, 16.25f), new(4.625f, -0.3f, 16.5f)));
+        cave.Add(Solid("Rock", "Cave Wall South", new(7.375f, CaveFloor, 16.25f), new(10.375f, -0.3f, 16.5f)));
         foreach (var (x, z, r) in new[] { (3f, 20f, 0.5f), (8.5f, 23f, 0.7f), (5f, 26.5f, 0.45f) })
         {
             var column = Round("Rock Column", "Cylinder", new(x, CaveFloor + 1.8f, z), r, 3.6f, "Rock").With("CapsuleCollider", ("radius", r), ("height", 3.6f));
@@ -532,6 +562,7 @@ public static class Mansion
         var trap = n.Add(new Node("Trap Room").At(-1, CaveFloor, 25));
         trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, Frame: false)));
         trap.Add(WallX("Trap Wall", 22, -4, 2, CaveFloor, 3.6f, "Rough Stone", new Opening(-1, 1.0f, 0.8f, Frame: false, Sill: 1.1f)));
+        Joined(trap);
         var metal = trap.Add(new Node("Metal Door") { Layer = "Door" }.At(2, CaveFloor, 25));
         metal.Add(Deco("Leaf", new(2.05f, CaveFloor + DoorHeight / 2, 24.45f), new(0.06f, DoorHeight, 0.08f), "Iron"));
         trap.Add(new Node("Window").At(-1, CaveFloor + 1.1f, 22));
@@ -554,13 +585,15 @@ public static class Mansion
         n.Add(Floor("Yard West", -20, -15, -15, 30, top, "Earth", depth: 0.3f));
         n.Add(Floor("Yard East", 15, 20, -15, 30, top, "Earth", depth: 0.3f));
         n.Add(Floor("Yard Back", -15, 15, 15, 30, top, "Earth", depth: 0.3f));
-        n.Add(Deco("Path", new(0, 0.0f, -23.5f), new(2, 0.02f, 17), "Stone"));
-        n.Add(Deco("Front Step", new(0, 0.1f, -15.6f), new(3, 0.2f, 1), "Stone"));
+        n.Add(Deco("Path", new(0, 0.0f, -23.8f), new(2, 0.02f, 16.4f), "Stone"));
+        // the step stands on the yard at the path's end and runs in under the front wall and the door's posts
+        n.Add(Deco("Front Step", new(0, 0.09f, -15.55f), new(3, 0.22f, 1.1f), "Stone"));
         const float wall = 2.6f;
         n.Add(WallX("Compound Wall", -32, -20, 20, 0, wall, "Old Plaster", new Opening(0, 3.2f, wall + 1, Frame: false)));
         n.Add(WallX("Compound Wall", 30, -20, 20, 0, wall, "Old Plaster"));
         n.Add(WallZ("Compound Wall", -20, -32, 30, 0, wall, "Old Plaster"));
         n.Add(WallZ("Compound Wall", 20, -32, 30, 0, wall, "Old Plaster"));
+        Joined(n);
         var gate = n.Add(new Node("Main Gate") { Layer = "Door" }.At(0, 0, -32).With("BoxCollider", ("center", new Vector3(0, 1.25f, 0)), ("size", new Vector3(3.2f, 2.5f, 0.12f))));
         gate.Add(Deco("Gate Left", new(-0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));
         gate.Add(Deco("Gate Right", new(0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));

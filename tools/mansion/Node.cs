@@ -101,7 +101,8 @@ public sealed class Node(string name)
 
     public static string Str(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\"";
 
-    public static string Num(float f) => MathF.Round(f, 3).ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A number to a tenth of a millimetre: walls meet at quarter and eighth metres, whose halves need four places.</summary>
+    public static string Num(float f) => MathF.Round(f, 4).ToString("0.####", CultureInfo.InvariantCulture);
 
     public static string Value(object v) => v switch
     {

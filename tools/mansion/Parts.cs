@@ -7,6 +7,8 @@ public static class Parts
 {
     public const float Thick = 0.25f;       // wall thickness
     public const float DoorWidth = 1.2f, DoorHeight = 2.3f;
+    /// <summary>The width of a pillar's stone foot.</summary>
+    public const float PillarFoot = 0.5f;
 
     /// <summary>A visible box without a collider.</summary>
     public static Node Deco(string name, Vector3 centre, Vector3 size, string look) =>
@@ -59,6 +61,67 @@ public static class Parts
             a = r;
         }
         if (a1 - a > 0.01f) { var (mn, mx) = box(a, a1, y0, top); yield return Solid("Wall", name, mn, mx, look); }
+    }
+
+    /// <summary>
+    /// Cuts the walls among <paramref name="walls"/> that meet so that no two overlap: overlapping boxes share the parts
+    /// of their top and bottom faces over the overlap, and faces in one plane flicker. Where a wall's end lies in
+    /// another (a T), it stops at the other's face; at a corner the wall along X runs on over the corner and the wall
+    /// along Z stops at its face. The solid the walls make is the same (a corner's outer square is filled).
+    /// </summary>
+    public static Node Joined(Node walls)
+    {
+        var boxes = walls.Children.Where(n => n.Use == "Wall" && n.Rotation is null && SizeOf(n) is not null).ToList();
+        for (bool changed = true; changed;)
+        {
+            changed = false;
+            foreach (var a in boxes)
+                foreach (var b in boxes)
+                    if (a != b && Join(a, b)) changed = true;
+        }
+        return walls;
+    }
+
+    private static Vector3? SizeOf(Node n) => n.Sets.Where(s => s.Key == "MeshFilter.size").Select(s => (Vector3?)(Vector3)s.Value).FirstOrDefault();
+
+    /// <summary>Cuts <paramref name="stem"/> where it runs into <paramref name="through"/>; true when it changed.</summary>
+    private static bool Join(Node through, Node stem)
+    {
+        var (t0, t1) = Extent(through);
+        var (s0, s1) = Extent(stem);
+        const float e = 0.001f;
+        bool overlap = t0.X < s1.X - e && s0.X < t1.X - e && t0.Z < s1.Z - e && s0.Z < t1.Z - e && t0.Y < s1.Y - e && s0.Y < t1.Y - e;
+        static bool AlongX(Vector3 lo, Vector3 hi) => hi.X - lo.X > hi.Z - lo.Z;
+        if (!overlap || AlongX(t0, t1) == AlongX(s0, s1) || s0.Y < t0.Y - e || s1.Y > t1.Y + e) return false;
+        // the stem's long axis and the through wall's thin one: X for a stem along X, else Z
+        int axis = AlongX(s0, s1) ? 0 : 2, across = 2 - axis;
+        static float Get(Vector3 v, int i) => i == 0 ? v.X : v.Z;
+        bool endInside = Get(s0, across) >= Get(t0, across) - e && Get(s1, across) <= Get(t1, across) + e;
+        if (!endInside)
+        {
+            // the other way round (this one's end lies in the other), or a corner: there the wall along X runs on over
+            // it, when both are of a height
+            bool reversed = Get(t0, axis) >= Get(s0, axis) - e && Get(t1, axis) <= Get(s1, axis) + e;
+            if (reversed || axis == 0 || MathF.Abs(s0.Y - t0.Y) > e || MathF.Abs(s1.Y - t1.Y) > e) return false;
+            float lo = MathF.Min(Get(t0, across), Get(s0, across)), hi = MathF.Max(Get(t1, across), Get(s1, across));
+            Resize(through, WithAxis(t0, across, lo), WithAxis(t1, across, hi));
+        }
+        (t0, t1) = Extent(through);
+        if (Get(s0, axis) >= Get(t0, axis) - e) s0 = WithAxis(s0, axis, Get(t1, axis));
+        else s1 = WithAxis(s1, axis, Get(t0, axis));
+        Resize(stem, s0, s1);
+        return true;
+    }
+
+    private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Z = value };
+
+    private static (Vector3 Min, Vector3 Max) Extent(Node n) => (n.Position!.Value - SizeOf(n)!.Value / 2, n.Position.Value + SizeOf(n)!.Value / 2);
+
+    private static void Resize(Node n, Vector3 min, Vector3 max)
+    {
+        n.Position = (min + max) / 2;
+        for (int i = 0; i < n.Sets.Count; i++)
+            if (n.Sets[i].Key is "MeshFilter.size" or "BoxCollider.size") n.Sets[i] = (n.Sets[i].Key, max - min);
     }
 
     public static Node Lamp(Vector3 at, float yaw, float intensity = 2.6f) =>

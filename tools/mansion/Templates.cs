@@ -17,38 +17,52 @@ public static class Templates
         t["Rock"] = new Node("Rock") { Tag = "Wall", Layer = "Wall", Look = "Rock" }
             .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
 
+        // the frame stands 1 cm proud of the opening's jambs and head, so that no face of it lies in the plane of a
+        // face of the wall it sits in (faces in one plane flicker)
         var frame = t["Door Frame"] = new Node("Door Frame");
-        float px = DoorWidth / 2 + 0.07f;
+        float px = DoorWidth / 2 + 0.06f;
         frame.Add(Deco("Post Left", new(-px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
         frame.Add(Deco("Post Right", new(px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.08f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
+        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.07f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
         frame.Add(Deco("Threshold", new(0, 0.02f, 0), new(DoorWidth + 0.28f, 0.04f, Thick + 0.1f), "Stone"));
 
+        // a hiding spot's parts that its clips move hang from one child: the bed's "Body", the cupboard's "Carcass"
         var bed = t["Bed"] = new Node("Bed") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 0.4f, 0)), ("size", new Vector3(1.6f, 0.8f, 2.1f)));
-        bed.Add(Deco("Frame", new(0, 0.35f, 0), new(1.6f, 0.25f, 2.1f), "Dark Wood"));
-        bed.Add(Deco("Mattress", new(0, 0.56f, 0), new(1.5f, 0.18f, 2f), "Cloth"));
-        bed.Add(Deco("Blanket", new(0, 0.67f, 0.3f), new(1.56f, 0.06f, 1.3f), "Red Cloth"));
-        bed.Add(Deco("Pillow", new(0, 0.71f, -0.75f), new(0.9f, 0.14f, 0.4f), "Cloth"));
+        var bedBody = bed.Add(new Node("Body").At(0, 0, 0));
+        bedBody.Add(Deco("Frame", new(0, 0.35f, 0), new(1.6f, 0.25f, 2.1f), "Dark Wood"));
+        bedBody.Add(Deco("Mattress", new(0, 0.56f, 0), new(1.5f, 0.18f, 2f), "Cloth"));
+        bedBody.Add(Deco("Blanket", new(0, 0.67f, 0.3f), new(1.56f, 0.06f, 1.3f), "Red Cloth"));
+        bedBody.Add(Deco("Pillow", new(0, 0.71f, -0.75f), new(0.9f, 0.14f, 0.4f), "Cloth"));
         int i = 1;
         foreach (var (x, z) in new[] { (-0.75f, -1f), (0.75f, -1f), (-0.75f, 1f), (0.75f, 1f) })
-            bed.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
-        bed.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.5f, 0.8f, 0.06f), "Dark Wood"));
+            bedBody.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
+        bedBody.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.54f, 0.8f, 0.06f), "Dark Wood"));
         bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
         bed.Add(new Node("BPoint").At(0, 0, 1.7f));
         bed.Add(new Node("ChasePoint").At(0, 0, 2.4f));
-        bed.With("TPScript", HidingSpot("Bed"));
+        // moonlight on the boards under the bed, seen by the one hiding there
+        HidingSpot(bed, "Bed", "Bed", "hide_bed", "leave_bed", new(0, 0.12f, 0.5f), "#7d8fc0");
 
-        var cup = t["Cupboard"] = new Node("Cupboard") { Layer = "Furniture" }.With("BoxCollider", ("center", new Vector3(0, 1.1f, 0)), ("size", new Vector3(1.4f, 2.2f, 0.7f)));
-        cup.Add(Deco("Body", new(0, 1.05f, 0), new(1.3f, 2.1f, 0.6f), "Dark Wood"));
-        cup.Add(Deco("Door Left", new(-0.32f, 1.1f, 0.31f), new(0.6f, 1.7f, 0.03f), "Carved Wood"));
-        cup.Add(Deco("Door Right", new(0.32f, 1.1f, 0.31f), new(0.6f, 1.7f, 0.03f), "Carved Wood"));
-        cup.Add(Deco("Cornice", new(0, 2.15f, 0), new(1.4f, 0.1f, 0.7f), "Dark Wood"));
-        cup.Add(Round("Handle Left", "Sphere", new(-0.05f, 1.1f, 0.34f), 0.025f, 0.05f, "Brass"));
-        cup.Add(Round("Handle Right", "Sphere", new(0.05f, 1.1f, 0.34f), 0.025f, 0.05f, "Brass"));
+        // the look-at ray and the hiding spot's script take the outer box; the solid box inside it falls with the
+        // carcass when the cupboard is pushed over (the cupboard controller's "FellDown")
+        var cup = t["Cupboard"] = new Node("Cupboard") { Layer = "Furniture" }
+            .With("BoxCollider", ("isTrigger", true), ("center", new Vector3(0, 1.1f, 0)), ("size", new Vector3(1.4f, 2.2f, 0.7f)));
+        var carcass = cup.Add(new Node("Carcass") { Layer = "Furniture" }.At(0, 0, 0)
+            .With("BoxCollider", ("center", new Vector3(0, 1.09f, 0)), ("size", new Vector3(1.36f, 2.18f, 0.66f))));
+        carcass.Add(Deco("Body", new(0, 1.05f, 0), new(1.3f, 2.1f, 0.6f), "Dark Wood"));
+        // each door turns about a hinge at its outer edge, its handle on it by the middle
+        foreach (var (side, x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            var hinge = carcass.Add(new Node($"Door {side} Hinge").At(0.62f * x, 1.1f, 0.31f));
+            hinge.Add(Deco($"Door {side}", new(-0.3f * x, 0, 0), new(0.6f, 1.7f, 0.03f), "Carved Wood"));
+            hinge.Add(Round($"Handle {side}", "Sphere", new(-0.57f * x, 0, 0.03f), 0.025f, 0.05f, "Brass"));
+        }
+        carcass.Add(Deco("Cornice", new(0, 2.15f, 0), new(1.4f, 0.1f, 0.7f), "Dark Wood"));
         cup.Add(new Node("TpPoint").At(0, 0.1f, 0));
         cup.Add(new Node("BPoint").At(0, 0, 1.1f));
         cup.Add(new Node("ChasePoint").At(0, 0, 1.8f));
-        cup.With("TPScript", HidingSpot("Cupboard"));
+        // lamplight through the crack between the doors
+        HidingSpot(cup, "Cupboard", "Cupboard", "hide_cupboard", "leave_cupboard", new(0, 1.7f, 0.1f), "#c89a5a");
 
         // an oil lamp on a wall bracket; the lamp faces local +Z, away from the wall it hangs on
         var lamp = t["Oil Lamp"] = new Node("Oil Lamp");
@@ -60,23 +74,32 @@ public static class Templates
         // a carved teak pillar of one storey, on a stone foot
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
             .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
-        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(0.5f, 0.3f, 0.5f), "Stone"));
+        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(PillarFoot, 0.3f, PillarFoot), "Stone"));
         pillar.Add(Round("Shaft", "Cylinder", new(0, 1.7f, 0), 0.15f, 2.8f, "Carved Wood"));
         pillar.Add(Round("Ring Low", "Cylinder", new(0, 0.55f, 0), 0.19f, 0.1f, "Carved Wood"));
         pillar.Add(Round("Ring Mid", "Cylinder", new(0, 1.5f, 0), 0.18f, 0.06f, "Carved Wood"));
         pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
         pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
-        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.9f, 0.16f, 0.3f), "Dark Wood"));
+        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood")); // inside the eave's faces
         t["Nelvi Figure"] = NelviFigure();
         return t;
     }
 
-    /// <summary>A hiding spot's script: its kind and its own points (inside, back out, where a chase ends).</summary>
-    private static (string, object)[] HidingSpot(string kind) =>
-    [
-        ("objectName", kind), ("TpPoint", "@./TpPoint"), ("BPoint", "@./BPoint"), ("ChasePoint", "@./ChasePoint"),
-        ("distanceRequired", 2f),
-    ];
+    /// <summary>
+    /// A hiding spot's script and what it plays: its kind and its own points (inside, back out, where a chase ends),
+    /// its controller ("isHiding", "isKilling"), a sound source for the hide and leave sounds, its highlight and a dim
+    /// light, off until someone hides there.
+    /// </summary>
+    private static void HidingSpot(Node spot, string kind, string controller, string hideSound, string leaveSound, Vector3 lightAt, string lightColour)
+    {
+        spot.With("TPScript", ("objectName", kind), ("TpPoint", "@./TpPoint"), ("BPoint", "@./BPoint"), ("ChasePoint", "@./ChasePoint"),
+                ("distanceRequired", 2f), ("objectAnim", "@."), ("sfxSource", "@."), ("hidingSound", "$" + hideSound),
+                ("gettingOutSound", "$" + leaveSound), ("pointLight", "@./Hide Light"))
+            .With("Animator", ("controller", "$" + controller))
+            .With("AudioSource", ("playOnAwake", false), ("spatialBlend", 1f), ("minDistance", 1.5f), ("maxDistance", 15f), ("rolloffMode", "Linear"))
+            .With("Outline");
+        spot.Add(new Node("Hide Light") { Active = false }.At(lightAt).With("Light", ("color", lightColour), ("intensity", 0.5f), ("range", 1.6f)));
+    }
 
     /// <summary>
     /// The ghost's body: a pale woman in a white saree with a red border and long dark hair, about 1.65 m tall,

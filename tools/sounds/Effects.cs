@@ -187,6 +187,52 @@ internal static class Effects
         return b.Reverb(1.3, 0.35);
     }
 
+    /// <summary>Cloth dragged over boards: pink noise through a moving band, in a swell.</summary>
+    private static Buf Rustle(double seconds, Random r, double from = 1800, double to = 2600) =>
+        Pink(seconds, r).Sweep(t => Biquad.BandPass(from + (to - from) * t / seconds, 1.2)).Shape(Swell(seconds));
+
+    /// <summary>Crawling in under a bed: the blanket brushed aside, the frame creaking, a knee on the boards.</summary>
+    public static Buf HideBed(Random r)
+    {
+        var b = Buf.Seconds(1.8);
+        b.Mix(Rustle(0.9, r), 0, 0.7f);
+        b.Mix(Creak(0.55, r, 40, 520, 0.6f), 0.35, 0.5f);
+        b.Mix(Thud(r, 95, 0.05), 0.8, 0.45f);
+        b.Mix(Rustle(0.5, r, 1400, 1900), 0.95, 0.4f);
+        return b.Reverb(0.7, 0.15);
+    }
+
+    /// <summary>Sliding out from under a bed: cloth over the boards and a short creak.</summary>
+    public static Buf LeaveBed(Random r)
+    {
+        var b = Buf.Seconds(1.4);
+        b.Mix(Rustle(0.8, r, 2400, 1600), 0, 0.7f);
+        b.Mix(Creak(0.35, r, 55, 600), 0.45, 0.4f);
+        return b.Reverb(0.7, 0.15);
+    }
+
+    /// <summary>Into a cupboard: its doors creak open, a step in, the doors drawn shut with a soft knock.</summary>
+    public static Buf HideCupboard(Random r)
+    {
+        var b = Buf.Seconds(1.9);
+        b.Mix(Creak(0.35, r, 50, 820, 0.5f), 0, 0.6f);
+        b.Mix(Thud(r, 85, 0.06), 0.45, 0.5f);
+        b.Mix(Creak(0.35, r, 60, 900, 0.4f), 0.7, 0.5f);
+        b.Mix(Thud(r, 120, 0.04), 1.08, 0.6f);
+        b.Mix(Click(r, 3000, 0.005), 1.12, 0.4f);
+        return b.Reverb(0.8, 0.2);
+    }
+
+    /// <summary>Out of a cupboard: the latch, a long creak of the doors pushed open, a step down.</summary>
+    public static Buf LeaveCupboard(Random r)
+    {
+        var b = Buf.Seconds(1.8);
+        b.Mix(Click(r, 2600, 0.006), 0, 0.5f);
+        b.Mix(Creak(0.7, r, 38, 700 + r.NextDouble() * 150, 0.6f), 0.05, 0.7f);
+        b.Mix(Thud(r, 80, 0.07), 0.85, 0.45f);
+        return b.Reverb(0.8, 0.2);
+    }
+
     public static Buf Footrun(Random r)
     {
         var b = Buf.Seconds(2.2);

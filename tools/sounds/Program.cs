@@ -105,6 +105,10 @@ internal static class Program
         Add("world", "bulb_burst", Effects.BulbBurst, 0.7f);
         Add("world", "wall_hit", Effects.WallHit, 0.8f);
         Add("world", "cupboard_fall", Effects.CupboardFall, 0.85f);
+        Add("world", "hide_bed", Effects.HideBed, 0.55f);
+        Add("world", "leave_bed", Effects.LeaveBed, 0.55f);
+        Add("world", "hide_cupboard", Effects.HideCupboard, 0.6f);
+        Add("world", "leave_cupboard", Effects.LeaveCupboard, 0.6f);
 
         for (int s = 0; s < lines.Length; s++)
             for (int i = 0; i < lines[s].Length; i++)
@@ -195,6 +199,10 @@ internal static class Program
         ["bulbBurst"] = "bulb_burst",
         ["wallHit"] = "wall_hit",
         ["cupboardFall"] = "cupboard_fall",
+        ["hideBed"] = "hide_bed",
+        ["leaveBed"] = "leave_bed",
+        ["hideCupboard"] = "hide_cupboard",
+        ["leaveCupboard"] = "leave_cupboard",
     };
 
     private static JsonArray List(string[] names) => new(names.Select(n => (JsonNode)n).ToArray());

@@ -1,0 +1,21 @@
+namespace Nelvi.Models;
+
+/// <summary>
+/// One model of the house: its name (the file's, and what scenes write), what it is, how it is built at a level of
+/// detail (1 the full one, smaller for fewer triangles), and the coarser levels drawn from a distance on.
+/// </summary>
+public sealed record Piece(string Name, string Description, Func<float, MeshBuilder> Build, (float From, float Detail)[] Lods)
+{
+    public Piece(string name, string description, Func<float, MeshBuilder> build) : this(name, description, build, []) { }
+
+    /// <summary>The mesh with its levels.</summary>
+    public Mesh Make()
+    {
+        var mesh = Build(1f).Build(Name);
+        mesh.levels = Lods.Select(l => new MeshLevel(l.From, Build(l.Detail).Build(Name))).ToList();
+        return mesh;
+    }
+
+    /// <summary>A count of pieces (segments, steps) for a level of detail, never below <paramref name="least"/>.</summary>
+    public static int Steps(float detail, int full, int least = 3) => Math.Max(least, (int)MathF.Round(full * detail));
+}
