@@ -14,7 +14,7 @@ public static class Program
             args.Length > 1 && int.TryParse(args[1], out int frames) ? frames : 30,
             Array.IndexOf(args, "--shots") is int s and >= 0 && s + 1 < args.Length ? args[s + 1] : null);
         if (args is [StartupRace.BareChild]) return StartupRace.RunBare();
-        if (args is [StartupRace.GameChild]) return StartupRace.RunGame();
+        if (args is [StartupRace.GameChild, var folder]) return StartupRace.RunGame(folder);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

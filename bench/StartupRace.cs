@@ -12,8 +12,11 @@ namespace Nelvi.Bench;
 /// frame, once starting the game as the desktop program does (the save record, the level, the window) and showing
 /// its first frame of the level. The time is taken from the moment the process is started to the moment it reports
 /// the frame shown, so the runtime's own start and the compiling of the code count for both. Runs alternate between
-/// the two; the medians and their ratio are printed, with the game's own steps (process start to program start,
-/// engine made, level loaded, first frame shown) of its median run. Needs a display (run under xvfb-run).
+/// the two; the medians and their ratio are printed, with the game's own steps of its median run: milliseconds from
+/// the process's start to the program's start, the save record read, the window open, the engine made, the level
+/// loaded, its first frame begun, drawn, ended and shown, each with the milliseconds spent compiling so far (on all
+/// threads). A first start of each before the runs warms the disk cache and writes the game's list of code to compile
+/// ahead (<see cref="StartupJit"/>), as a player's second start finds them. Needs a display (run under xvfb-run).
 /// </summary>
 public static class StartupRace
 {
@@ -25,31 +28,49 @@ public static class StartupRace
     public static int Run(int runs)
     {
         if (!WindowGame.HasDisplay(Command)) return 69;
-        var bare = new List<double>();
-        var game = new List<(double Total, string Steps)>();
-        Race(BareChild); // a first start of each warms the disk cache, as a player's second start would find it
-        Race(GameChild);
-        for (int i = 0; i < runs; i++)
+        // the game's data folder, kept from run to run as a player's is: a save record on Easy, then what the starts leave
+        string folder = Path.Combine(Path.GetTempPath(), "nelvi-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
         {
-            bare.Add(Race(BareChild).Total);
-            game.Add(Race(GameChild));
+            DataFolder.Use(folder);
+            Log.ToConsole = false;
+            JsonSaveSystem.LoadFromJson();
+            JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
+            JsonSaveSystem.SaveToJson();
+
+            var bare = new List<double>();
+            var game = new List<(double Total, string Steps)>();
+            Race(BareChild); // a first start of each, not counted (see above)
+            Race(GameChild, folder);
+            for (int i = 0; i < runs; i++)
+            {
+                bare.Add(Race(BareChild).Total);
+                game.Add(Race(GameChild, folder));
+            }
+            double bareMedian = Median(bare), gameMedian = Median(game.Select(g => g.Total).ToList());
+            var typical = game.OrderBy(g => Math.Abs(g.Total - gameMedian)).First();
+            Console.WriteLine($"start to first drawn frame, median of {runs} runs each on {Environment.GetEnvironmentVariable("DISPLAY")}:");
+            Console.WriteLine($"  bare Raylib-cs window: {bareMedian,7:0} ms   ({string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
+            Console.WriteLine($"  the game's level:      {gameMedian,7:0} ms   ({string.Join(", ", game.Select(g => g.Total.ToString("0", CultureInfo.InvariantCulture)))})");
+            Console.WriteLine($"  ratio:                 {gameMedian / bareMedian,7:0.00}x");
+            Console.WriteLine($"  the game's steps, ms from the process's start (ms compiling so far): {typical.Steps}");
+            return 0;
         }
-        double bareMedian = Median(bare), gameMedian = Median(game.Select(g => g.Total).ToList());
-        var typical = game.OrderBy(g => Math.Abs(g.Total - gameMedian)).First();
-        Console.WriteLine($"start to first drawn frame, median of {runs} runs each on {Environment.GetEnvironmentVariable("DISPLAY")}:");
-        Console.WriteLine($"  bare Raylib-cs window: {bareMedian,7:0} ms   ({string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
-        Console.WriteLine($"  the game's level:      {gameMedian,7:0} ms   ({string.Join(", ", game.Select(g => g.Total.ToString("0", CultureInfo.InvariantCulture)))})");
-        Console.WriteLine($"  ratio:                 {gameMedian / bareMedian,7:0.00}x");
-        Console.WriteLine($"  the game's steps (ms from process start): {typical.Steps}");
-        return 0;
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     /// <summary>Starts a child and times it to the frame it reports shown; the child's other lines are its steps.</summary>
-    private static (double Total, string Steps) Race(string child)
+    private static (double Total, string Steps) Race(string child, params string[] arguments)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(StartupRace).Assembly.Location);
         start.ArgumentList.Add(child);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
@@ -73,7 +94,8 @@ public static class StartupRace
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    private static void Step(string name) => Console.WriteLine($"step {name} {SinceProcessStart():0}");
+    private static void Step(string name) => Console.WriteLine(
+        $"step {name} {SinceProcessStart():0} (jit {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0})");
 
     /// <summary>The bare window: the game's window flags, one cleared frame.</summary>
     public static int RunBare()
@@ -90,44 +112,69 @@ public static class StartupRace
         return 0;
     }
 
-    /// <summary>The game as the desktop program starts it, on Easy, in a data folder of its own; stops after the first frame of the level.</summary>
-    public static int RunGame()
+    /// <summary>
+    /// The game as the desktop program starts it with no options (a returning player: the data folder given holds the
+    /// save record, the log and the list of code to compile ahead); stops after the first frame of the level.
+    /// </summary>
+    public static int RunGame(string folder)
     {
+        DataFolder.Use(folder);
+        Log.ToConsole = false;
+        Log.AttachFile(DataFolder.File("Nelvi.log"));
+        StartupJit.Begin(DataFolder.Path);
         Step("program");
-        return WindowGame.OnEasy(() =>
+        NelviGame.StartFromSave();
+        Step("save-read");
+        RaylibRenderer? renderer = null;
+        DesktopHost? host = null;
+        host = new DesktopHost(NelviGame.CreateSceneSource(), NelviGame.StartScene)
         {
-            Step("save-read");
-            RaylibRenderer? renderer = null;
-            DesktopHost? host = null;
-            host = new DesktopHost(NelviGame.CreateSceneSource(), NelviGame.StartScene)
+            Configure = (engine, device) =>
             {
-                Configure = (engine, device) =>
-                {
-                    Step("window");
-                    NelviGame.Configure(engine, device);
-                },
-                FrameLimit = 600,
-                FrameShown = frame =>
-                {
-                    renderer ??= host!.Renderer;
-                    if (renderer is null || renderer.DrawnLastFrame == 0) return; // the level is not drawn yet
-                    Step($"first-frame(frame {frame})");
-                    Console.WriteLine(ShownLine);
-                    Console.Out.Flush();
-                    Environment.Exit(0); // the window and the engine close with the process
-                },
-            };
-            host.AddSystem(_ =>
+                Step("window");
+                NelviGame.Configure(engine, device);
+            },
+            FrameLimit = 600,
+            FrameShown = frame =>
             {
-                Step("engine");
-                return new LoadWatch();
-            });
-            return host.Run();
+                renderer ??= host!.Renderer;
+                if (renderer is null || renderer.DrawnLastFrame == 0) return; // the level is not drawn yet
+                Step($"first-frame(frame {frame})");
+                Console.WriteLine(ShownLine);
+                Console.Out.Flush();
+                Log.DetachFile();
+                Environment.Exit(0); // the window and the engine close with the process
+            },
+        };
+        host.AddSystem(_ =>
+        {
+            Step("engine");
+            return new LoadWatch();
         });
+        return host.Run();
     }
 
+    /// <summary>Stamps the level's end of load and the parts of its first frame (the frame begun, the world and overlays drawn, the frame's end).</summary>
     private sealed class LoadWatch : EngineSystem
     {
+        private bool first = true;
+
         protected override void SceneLoaded(Scene scene) => Step("level-loaded");
+
+        protected override void Input()
+        {
+            if (first) Step("frame-begun");
+        }
+
+        protected override void Render()
+        {
+            if (first) Step("drawn");
+        }
+
+        protected override void EndFrame()
+        {
+            if (first) Step("frame-ended");
+            first = false;
+        }
     }
 }

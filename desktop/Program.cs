@@ -57,6 +57,7 @@ if (DisplayCheck.Problem() is string noDisplay)
     return 69;
 }
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
+if (DataFolder.Writable) StartupJit.Begin(DataFolder.Path); // compiles ahead, on other cores, what the last start compiled
 try
 {
     NelviGame.StartFromSave(difficulty); // the game starts in the level, not through the menus

@@ -55,30 +55,44 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes. Returns 0 on success, 1 when the window or start scene failed, 2 when a requested screenshot could not be saved.</summary>
     public int Run()
     {
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(Width, Height, Title);
-        if (!RL.Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open the game window");
-            return 1;
-        }
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        // The start scene is read (parsed, checked, its sounds and models loaded, its textures begun) on another
+        // thread while the window opens; only building it needs the window's thread.
+        var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
+        Texture2D.PaintAhead = true;
+        var reading = scenes.Contains(startScene) ? Task.Run(() => scenes.Read(startScene)) : null;
         try
         {
-            return RunEngine();
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
+            RL.Raylib.InitWindow(Width, Height, Title);
+            if (!RL.Raylib.IsWindowReady())
+            {
+                Log.Error("Could not open the game window");
+                return 1;
+            }
+            RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+            try
+            {
+                return RunEngine(engine, reading);
+            }
+            finally
+            {
+                engine.Dispose(); // the renderer lets go of the GPU while the window's context is there
+                Renderer = null;
+                Screenshot.BackendAttached = false;
+                RL.Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Renderer = null;
-            Screenshot.BackendAttached = false;
-            RL.Raylib.CloseWindow();
+            engine.Dispose();
+            Texture2D.PaintAhead = false;
+            reading?.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted); // a read not waited for
         }
     }
 
-    private int RunEngine()
+    private int RunEngine(Engine engine, Task<ISceneDescription>? reading)
     {
-        using var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
         Configure?.Invoke(engine, device);
@@ -90,7 +104,8 @@ public sealed class DesktopHost
         Screen.height = RL.Raylib.GetScreenHeight();
 
         // Content that cannot be loaded is shown in the window, not thrown at the player.
-        string? failure = engine.Scenes.LoadNow(startScene) ? null : engine.Scenes.LastError ?? $"Scene '{startScene}' could not be loaded";
+        bool loaded = reading is null ? engine.Scenes.LoadNow(startScene) : engine.Scenes.LoadNow(startScene, reading);
+        string? failure = loaded ? null : engine.Scenes.LastError ?? $"Scene '{startScene}' could not be loaded";
         engine.Scenes.LoadFailed += message => failure ??= message;
         engine.Scenes.Loaded += _ => failure = null;
         bool startFailed = failure is not null;

@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
     private ViewFrustum frustum; // this frame's
+    private readonly DrawItem apart = new(); // one object of a batch drawn on its own
     private bool disposed;
 
     /// <summary>How many meshes were drawn in the last frame (draw calls of the world).</summary>
@@ -168,7 +169,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
     }
 
-    private unsafe void Draw(in DrawItem item)
+    private unsafe void Draw(DrawItem item)
     {
         if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
         if (lights.Select(item.Bounds)) SetLights();
@@ -201,7 +202,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         {
             var bounds = member.Mesh.bounds.Transformed(member.World);
             if (Culling && !frustum.Intersects(bounds)) continue;
-            Draw(new DrawItem(member.Mesh, batch.Material, member.World, bounds, 0f, 0, member.Renderer, null));
+            Draw(apart.Set(member.Mesh, batch.Material, member.World, bounds, member.Renderer, null));
         }
     }
 

@@ -18,14 +18,16 @@ internal sealed class SceneLights
     public Vector3 SunDirection = Vector3.UnitY;
     public Vector3 SunColor;
 
-    private readonly List<(float Score, int Order, Light Light)> local = new();
-    // the frame's lights in view, ranked, in the shader's form
-    private readonly List<(Vector4 PositionRange, Vector4 ColorKind, Vector4 DirectionCone)> ranked = new();
+    // the frame's lights in view, ranked, in the shader's form (arrays, not lists of tuples: no code is compiled for them in the first frame)
+    private Light[] local = new Light[64];
+    private float[] scores = new float[64];
+    private Vector4[] rankedPositionRange = new Vector4[64], rankedColorKind = new Vector4[64], rankedDirectionCone = new Vector4[64];
+    private int inView;
     private readonly int[] chosen = new int[LitShader.MaxLights];
     private int chosenCount = -1;
 
     /// <summary>The point and spot lights whose range reaches the view this frame.</summary>
-    public int InView => ranked.Count;
+    public int InView => inView;
 
     public void Gather(IReadOnlyList<Light> lights, Vector3 cameraPosition) => Gather(lights, cameraPosition, null);
 
@@ -35,7 +37,7 @@ internal sealed class SceneLights
         SunColor = Vector3.Zero;
         SunDirection = Vector3.UnitY;
         float sunStrength = 0f;
-        local.Clear();
+        inView = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
@@ -52,40 +54,52 @@ internal sealed class SceneLights
             {
                 var position = light.transform.position;
                 if (view is { } frustum && !frustum.Intersects(position, light.range)) continue;
-                float distance = Vector3.Distance(position, cameraPosition);
-                local.Add((distance - light.range, local.Count, light));
+                float score = Vector3.Distance(position, cameraPosition) - light.range;
+                if (inView == local.Length) Grow();
+                // ranked as they come, nearest first; equal scores keep their order
+                int at = inView++;
+                for (; at > 0 && scores[at - 1] > score; at--)
+                {
+                    scores[at] = scores[at - 1];
+                    local[at] = local[at - 1];
+                }
+                scores[at] = score;
+                local[at] = light;
             }
         }
-        local.Sort(static (a, b) => a.Score.CompareTo(b.Score) is var c and not 0 ? c : a.Order.CompareTo(b.Order)); // equal scores keep their order
-        ranked.Clear();
-        foreach (var (_, _, light) in local)
+        for (int i = 0; i < inView; i++)
         {
+            var light = local[i];
             var t = light.transform;
             bool spot = light.type == LightType.Spot;
-            ranked.Add((new Vector4(t.position, light.range), new Vector4(Linear(light.color) * light.intensity, spot ? 1f : 0f),
-                new Vector4(Vector3.Normalize(t.forward), MathF.Cos(light.spotAngle * 0.5f * MathUtil.Deg2Rad))));
+            rankedPositionRange[i] = new Vector4(t.position, light.range);
+            rankedColorKind[i] = new Vector4(Linear(light.color) * light.intensity, spot ? 1f : 0f);
+            rankedDirectionCone[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(light.spotAngle * 0.5f * MathUtil.Deg2Rad));
+            local[i] = null!; // the frame's lights are not held past it
         }
         chosenCount = -1;
-        Choose(static (_, _) => true, default);
+        Choose(null);
     }
 
     /// <summary>
     /// Makes the current lights those of the frame that reach <paramref name="bounds"/>, up to the shader's limit.
     /// Returns false when they are the same as the last draw's (nothing to send again).
     /// </summary>
-    public bool Select(Bounds bounds) => Choose(static (light, box) => Light.Reaches(new Vector3(light.X, light.Y, light.Z), light.W, box), bounds);
+    public bool Select(Bounds bounds) => Choose(bounds);
 
     /// <summary>Whether more lights reached the last selection's bounds than the shader takes (the farthest were left out).</summary>
     public bool OverLimit { get; private set; }
 
-    private bool Choose(Func<Vector4, Bounds, bool> reaches, Bounds bounds)
+    /// <param name="bounds">What the lights must reach; null takes them all.</param>
+    private bool Choose(Bounds? bounds)
     {
         int n = 0;
         bool same = true;
         OverLimit = false;
-        for (int i = 0; i < ranked.Count; i++)
+        for (int i = 0; i < inView; i++)
         {
-            if (!reaches(ranked[i].PositionRange, bounds)) continue;
+            var light = rankedPositionRange[i];
+            if (bounds is { } box && !Light.Reaches(new Vector3(light.X, light.Y, light.Z), light.W, box)) continue;
             if (n == LitShader.MaxLights)
             {
                 OverLimit = true;
@@ -98,8 +112,22 @@ internal sealed class SceneLights
         chosenCount = n;
         Count = n;
         for (int k = 0; k < n; k++)
-            (PositionRange[k], ColorKind[k], DirectionCone[k]) = ranked[chosen[k]];
+        {
+            PositionRange[k] = rankedPositionRange[chosen[k]];
+            ColorKind[k] = rankedColorKind[chosen[k]];
+            DirectionCone[k] = rankedDirectionCone[chosen[k]];
+        }
         return true;
+    }
+
+    private void Grow()
+    {
+        int n = local.Length * 2;
+        Array.Resize(ref local, n);
+        Array.Resize(ref scores, n);
+        Array.Resize(ref rankedPositionRange, n);
+        Array.Resize(ref rankedColorKind, n);
+        Array.Resize(ref rankedDirectionCone, n);
     }
 
     private static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));

@@ -161,7 +161,7 @@ public sealed class DrawListTests : IDisposable
         }
         Collect();
 
-        var batch = Items.SingleOrDefault(i => i.Batch is not null).Batch;
+        var batch = Items.SingleOrDefault(i => i.Batch is not null)?.Batch;
         if (others.Count > 0)
         {
             Assert.Equal(others, batch!.Renderers);

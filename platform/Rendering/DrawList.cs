@@ -2,10 +2,34 @@ namespace Nelvi.Platform;
 
 /// <summary>
 /// One draw: a mesh with a material, placed by a matrix; either one renderer's own mesh (<see cref="Renderer"/>) or
-/// the merged mesh of a static batch (<see cref="Batch"/>, placed by the identity).
+/// the merged mesh of a static batch (<see cref="Batch"/>, placed by the identity). The draw list reuses them from
+/// frame to frame (a class, so that its lists and sorts run on the runtime's shared code and not on code compiled
+/// for them in the first frame).
 /// </summary>
-internal readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 World, Bounds Bounds, float Distance, int Order,
-    MeshRenderer? Renderer, StaticBatch? Batch);
+internal sealed class DrawItem
+{
+    public Mesh Mesh = null!;
+    public Material Material = null!;
+    public Matrix4x4 World;
+    public Bounds Bounds;
+    /// <summary>Near to far for opaque draws (from the eye to the bounds), far to near for see-through ones (to the object's position).</summary>
+    public float Distance;
+    /// <summary>The order found in, which settles equal distances.</summary>
+    public int Order;
+    public MeshRenderer? Renderer;
+    public StaticBatch? Batch;
+
+    public DrawItem Set(Mesh mesh, Material material, in Matrix4x4 world, in Bounds bounds, MeshRenderer? renderer, StaticBatch? batch)
+    {
+        Mesh = mesh;
+        Material = material;
+        World = world;
+        Bounds = bounds;
+        Renderer = renderer;
+        Batch = batch;
+        return this;
+    }
+}
 
 /// <summary>
 /// What a camera draws in a frame. Every enabled <see cref="MeshRenderer"/> of an active object with a
@@ -25,6 +49,8 @@ internal sealed class DrawList
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<StaticBatch> batches = new();
+    private readonly List<DrawItem> pool = new();
+    private int used;
     private bool batched;
     private int frame, made;
 
@@ -73,6 +99,7 @@ internal sealed class DrawList
         frame++;
         Opaque.Clear();
         Transparent.Clear();
+        used = 0;
         engine.FindObjectsOfType(false, renderers);
         RendererCount = renderers.Count;
         if (merging && !batched) MakeBatches(engine);
@@ -111,11 +138,17 @@ internal sealed class DrawList
             batch.Refresh();
             var bounds = batch.Bounds;
             if (Culling && !frustum.Intersects(bounds)) continue;
-            Add(new DrawItem(batch.Merged, batch.Material, Matrix4x4.Identity, bounds, MathF.Sqrt(bounds.SqrDistance(eye)), 0, null, batch), eye);
+            Add(Next().Set(batch.Merged, batch.Material, Matrix4x4.Identity, bounds, null, batch), eye);
         }
 
         Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance) is var c and not 0 ? c : a.Order.CompareTo(b.Order));
         Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance) is var c and not 0 ? c : a.Order.CompareTo(b.Order));
+    }
+
+    private DrawItem Next()
+    {
+        if (used == pool.Count) pool.Add(new DrawItem());
+        return pool[used++];
     }
 
     private void AddOwn(MeshRenderer r, Mesh? mesh, Vector3 eye, in ViewFrustum frustum)
@@ -125,7 +158,7 @@ internal sealed class DrawList
         mesh = mesh.ForDistance(Vector3.Distance(eye, world.Translation));
         var bounds = mesh.bounds.Transformed(world);
         if (Culling && !frustum.Intersects(bounds)) return;
-        Add(new DrawItem(mesh, r.sharedMaterials[0], world, bounds, 0f, 0, r, null), eye);
+        Add(Next().Set(mesh, r.sharedMaterials[0], world, bounds, r, null), eye);
     }
 
     private void Add(DrawItem item, Vector3 eye)
@@ -134,12 +167,30 @@ internal sealed class DrawList
         {
             // see-through: by the distance to the object's own position, as sorting always has
             var at = item.Renderer is { } r ? r.transform.position : item.Bounds.center;
-            Transparent.Add(item with { Distance = Vector3.Distance(eye, at), Order = Transparent.Count });
+            item.Distance = Vector3.Distance(eye, at);
+            item.Order = Transparent.Count;
+            Transparent.Add(item);
         }
-        else Opaque.Add(item with { Distance = MathF.Sqrt(item.Bounds.SqrDistance(eye)), Order = Opaque.Count });
+        else
+        {
+            item.Distance = MathF.Sqrt(item.Bounds.SqrDistance(eye));
+            item.Order = Opaque.Count;
+            Opaque.Add(item);
+        }
     }
 
-    private readonly record struct Candidate(MeshRenderer Renderer, MeshFilter Filter, Mesh Mesh, Material Material, Bounds Bounds);
+    /// <summary>A static renderer waiting to be merged, with its world bounds and the cell it falls in this round.</summary>
+    private sealed class Candidate(MeshRenderer renderer, MeshFilter filter, Mesh mesh, Material material, Bounds bounds, int index)
+    {
+        /// <summary>The renderer's place in the scene's order, which settles ties so that batches come out the same every time.</summary>
+        public readonly int Index = index;
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly MeshFilter Filter = filter;
+        public readonly Mesh Mesh = mesh;
+        public readonly Material Material = material;
+        public readonly Bounds Bounds = bounds;
+        public long Cell;
+    }
 
     /// <summary>
     /// Merges the static renderers found this frame by material and cell: first in cells of <see cref="CellSize"/>
@@ -147,13 +198,17 @@ internal sealed class DrawList
     /// wide, so that stragglers join their neighbours without every batch growing. A group that more lights reach than
     /// a draw takes (<see cref="LightLimit"/>), or with too many vertices for one mesh, is cut in two across its
     /// longest side until its parts fit: each object of a batch is lit as it would be on its own. One left alone even
-    /// then stays on its own.
+    /// then stays on its own. (Written with classes and plain loops: this runs in a level's first frame, where code
+    /// compiled for structs of the engine's own would cost more than the merging.)
     /// </summary>
     private void MakeBatches(Engine engine)
     {
         batched = true;
-        var drawable = new Dictionary<Mesh, bool>(ReferenceEqualityComparer.Instance);
-        var waiting = new List<Candidate>();
+        var mergeable = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var refused = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        var byMaterial = new Dictionary<Material, List<Candidate>>(ReferenceEqualityComparer.Instance);
+        var origin = new Vector3(float.MaxValue);
+        int index = 0;
         foreach (var r in renderers)
         {
             if (!r.gameObject.isStatic || r.sharedMaterials.Length == 0) continue;
@@ -161,44 +216,66 @@ internal sealed class DrawList
             var filter = r.GetComponent<MeshFilter>();
             var mesh = filter != null ? filter.mesh : null;
             if (filter == null || mesh is null || material.color.a < 0.999f) continue;
-            if (!drawable.TryGetValue(mesh, out bool ok)) drawable[mesh] = ok = Mergeable(mesh);
-            if (ok) waiting.Add(new Candidate(r, filter, mesh, material, mesh.bounds.Transformed(r.transform.localToWorldMatrix)));
+            if (!mergeable.Contains(mesh))
+            {
+                if (refused.Contains(mesh) || !Mergeable(mesh))
+                {
+                    refused.Add(mesh);
+                    continue;
+                }
+                mergeable.Add(mesh);
+            }
+            var bounds = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
+            if (!byMaterial.TryGetValue(material, out var list)) byMaterial[material] = list = new List<Candidate>();
+            list.Add(new Candidate(r, filter!, mesh, material, bounds, index++));
+            origin = Vector3.Min(origin, bounds.center); // the cells start at the lowest corner, so a house centred on the origin is not cut there
         }
-        var lamps = new List<(Vector3 Position, float Range)>();
+        var lamps = new List<Light>();
         if (LightLimit > 0)
             foreach (var light in engine.FindObjectsOfType<Light>(false))
-                if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f) lamps.Add((light.transform.position, light.range));
+                if (light.type != LightType.Directional && light.intensity > 0f && light.range > 0f) lamps.Add(light);
 
-        // the cells start at the lowest corner of what is merged, so that a house centred on the origin is not cut there
-        var origin = waiting.Count == 0 ? Vector3.Zero : waiting.Select(w => w.Bounds.center).Aggregate(Vector3.Min);
-        for (float cell = CellSize; cell <= CellSize * 4f && waiting.Count > 1; cell *= 2f)
+        foreach (var waiting in byMaterial.Values)
         {
-            var groups = new Dictionary<(Material, int, int, int), List<Candidate>>();
-            foreach (var w in waiting)
+            var left = waiting;
+            for (float cell = CellSize; cell <= CellSize * 4f && left.Count > 1; cell *= 2f)
             {
-                var c = (w.Bounds.center - origin) / cell;
-                var key = (w.Material, (int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Floor(c.Z));
-                if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<Candidate>();
-                list.Add(w);
+                foreach (var c in left)
+                {
+                    var at = (c.Bounds.center - origin) / cell;
+                    c.Cell = ((long)MathF.Floor(at.X) << 40) | ((long)MathF.Floor(at.Y) << 20) | (long)MathF.Floor(at.Z);
+                }
+                left.Sort(static (a, b) => a.Cell.CompareTo(b.Cell) is var k and not 0 ? k : a.Index.CompareTo(b.Index));
+                var alone = new List<Candidate>();
+                for (int start = 0, end; start < left.Count; start = end)
+                {
+                    for (end = start + 1; end < left.Count && left[end].Cell == left[start].Cell; end++) { }
+                    Place(left.GetRange(start, end - start), lamps, alone);
+                }
+                left = alone;
             }
-            var alone = new List<Candidate>();
-            foreach (var list in groups.Values) Place(list, lamps, alone);
-            waiting = alone;
         }
     }
 
     /// <summary>Makes a batch of the group, or of each part of it cut until the parts fit; adds those left single to <paramref name="alone"/>.</summary>
-    private void Place(List<Candidate> group, List<(Vector3 Position, float Range)> lamps, List<Candidate> alone)
+    private void Place(List<Candidate> group, List<Light> lamps, List<Candidate> alone)
     {
         if (group.Count < 2)
         {
             alone.AddRange(group);
             return;
         }
-        var bounds = group.Select(c => c.Bounds).Aggregate((a, b) => a.Union(b));
-        bool fits = group.Sum(c => c.Mesh.vertexCount) <= StaticBatch.MaxVertices
-            && (LightLimit <= 0 || lamps.Count(l => Light.Reaches(l.Position, l.Range, bounds)) <= LightLimit);
-        if (fits)
+        var bounds = group[0].Bounds;
+        int vertices = 0;
+        foreach (var c in group)
+        {
+            bounds = bounds.Union(c.Bounds);
+            vertices += c.Mesh.vertexCount;
+        }
+        int reaching = 0;
+        foreach (var l in lamps)
+            if (Light.Reaches(l.transform.position, l.range, bounds)) reaching++;
+        if (vertices <= StaticBatch.MaxVertices && (LightLimit <= 0 || reaching <= LightLimit))
         {
             var batch = new StaticBatch(group[0].Material, ++made);
             foreach (var c in group) batch.Add(c.Renderer, c.Filter, c.Mesh, c.Material);
@@ -207,10 +284,13 @@ internal sealed class DrawList
         }
         var size = bounds.size;
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        var sorted = group.OrderBy(c => axis == 0 ? c.Bounds.center.X : axis == 1 ? c.Bounds.center.Y : c.Bounds.center.Z).ToList();
-        int half = sorted.Count / 2;
-        Place(sorted.GetRange(0, half), lamps, alone);
-        Place(sorted.GetRange(half, sorted.Count - half), lamps, alone);
+        // cut across the longest side
+        group.Sort((a, b) => (axis == 0 ? a.Bounds.center.X.CompareTo(b.Bounds.center.X)
+            : axis == 1 ? a.Bounds.center.Y.CompareTo(b.Bounds.center.Y) : a.Bounds.center.Z.CompareTo(b.Bounds.center.Z)) is var k and not 0
+            ? k : a.Index.CompareTo(b.Index));
+        int half = group.Count / 2;
+        Place(group.GetRange(0, half), lamps, alone);
+        Place(group.GetRange(half, group.Count - half), lamps, alone);
     }
 
     /// <summary>Whether a mesh can join a merged one: valid, with triangles, small enough, and drawn the same from every distance.</summary>
