@@ -8,12 +8,13 @@ namespace Nelvi.Bench;
 
 /// <summary>
 /// <c>startup [runs]</c>: start to first drawn frame, the game's against a bare Raylib-cs window, side by side on one
-/// display. Each run starts this program twice as a new process: once opening a bare window and showing one cleared
-/// frame, once starting the game as the desktop program does (the save record, the level, the window) and showing
-/// its first frame of the level. The time is taken from the moment the process is started to the moment it reports
+/// display. Each run starts this program three times as a new process: once opening a bare window and showing one
+/// cleared frame, once starting the game straight in the level as the desktop program does with <c>--scene Zedido</c>
+/// (the save record, the window, the level) and showing its first frame of the level, once starting it as a player
+/// does (in the boot scene) and showing its first frame. The time is taken from the moment the process is started to the moment it reports
 /// the frame shown, so the runtime's own start and the compiling of the code count for both. Runs alternate between
 /// the two; the medians and their ratio are printed, with the game's own steps of its median run: milliseconds from
-/// the process's start to the program's start, the save record read, the window open, the engine made, the level
+/// the process's start to the program's start, the save record read, the window open, the engine made, the scene
 /// loaded, its first frame begun, drawn, ended and shown, each with the milliseconds spent compiling so far (on all
 /// threads). A first start of each before the runs warms the disk cache and writes the game's list of code to compile
 /// ahead (<see cref="StartupJit"/>), as a player's second start finds them. Needs a display (run under xvfb-run).
@@ -28,33 +29,44 @@ public static class StartupRace
     public static int Run(int runs)
     {
         if (!WindowGame.HasDisplay(Command)) return 69;
-        // the game's data folder, kept from run to run as a player's is: a save record on Easy, then what the starts leave
+        // a data folder for each way of starting, kept from run to run as a player's is: a save record on Easy, then what the starts leave
         string folder = Path.Combine(Path.GetTempPath(), "nelvi-startup-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string levelData = Path.Combine(folder, "level"), bootData = Path.Combine(folder, "boot");
         try
         {
-            DataFolder.Use(folder);
             Log.ToConsole = false;
-            JsonSaveSystem.LoadFromJson();
-            JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
-            JsonSaveSystem.SaveToJson();
+            foreach (var data in new[] { levelData, bootData })
+            {
+                Directory.CreateDirectory(data);
+                DataFolder.Use(data);
+                JsonSaveSystem.LoadFromJson();
+                JsonSaveSystem.CurrentSettings.DifficultyIndex = 0;
+                JsonSaveSystem.SaveToJson();
+            }
 
             var bare = new List<double>();
-            var game = new List<(double Total, string Steps)>();
+            var level = new List<(double Total, string Steps)>();
+            var boot = new List<(double Total, string Steps)>();
             Race(BareChild); // a first start of each, not counted (see above)
-            Race(GameChild, folder);
+            Race(GameChild, levelData, GlobalConstants.HAVELISCENE);
+            Race(GameChild, bootData, NelviGame.StartScene);
             for (int i = 0; i < runs; i++)
             {
                 bare.Add(Race(BareChild).Total);
-                game.Add(Race(GameChild, folder));
+                level.Add(Race(GameChild, levelData, GlobalConstants.HAVELISCENE));
+                boot.Add(Race(GameChild, bootData, NelviGame.StartScene));
             }
-            double bareMedian = Median(bare), gameMedian = Median(game.Select(g => g.Total).ToList());
-            var typical = game.OrderBy(g => Math.Abs(g.Total - gameMedian)).First();
+            double bareMedian = Median(bare);
             Console.WriteLine($"start to first drawn frame, median of {runs} runs each on {Environment.GetEnvironmentVariable("DISPLAY")}:");
-            Console.WriteLine($"  bare Raylib-cs window: {bareMedian,7:0} ms   ({string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
-            Console.WriteLine($"  the game's level:      {gameMedian,7:0} ms   ({string.Join(", ", game.Select(g => g.Total.ToString("0", CultureInfo.InvariantCulture)))})");
-            Console.WriteLine($"  ratio:                 {gameMedian / bareMedian,7:0.00}x");
-            Console.WriteLine($"  the game's steps, ms from the process's start (ms compiling so far): {typical.Steps}");
+            Console.WriteLine($"  bare Raylib-cs window:           {bareMedian,7:0} ms   ({string.Join(", ", bare.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))})");
+            foreach (var (what, times) in new[] { ("the level (started in it)", level), ("the boot (a player's start)", boot) })
+            {
+                double median = Median(times.Select(g => g.Total).ToList());
+                var typical = times.OrderBy(g => Math.Abs(g.Total - median)).First();
+                Console.WriteLine($"  {what + ":",-32} {median,7:0} ms   ({string.Join(", ", times.Select(g => g.Total.ToString("0", CultureInfo.InvariantCulture)))})"
+                    + $"   {median / bareMedian:0.00}x the bare window");
+                Console.WriteLine($"    its steps, ms from the process's start (ms compiling so far): {typical.Steps}");
+            }
             return 0;
         }
         finally
@@ -113,10 +125,10 @@ public static class StartupRace
     }
 
     /// <summary>
-    /// The game as the desktop program starts it with no options (a returning player: the data folder given holds the
-    /// save record, the log and the list of code to compile ahead); stops after the first frame of the level.
+    /// The game as the desktop program starts it in <paramref name="scene"/> (a returning player: the data folder given
+    /// holds the save record, the log and the list of code to compile ahead); stops after the scene's first frame.
     /// </summary>
-    public static int RunGame(string folder)
+    public static int RunGame(string folder, string scene)
     {
         DataFolder.Use(folder);
         Log.ToConsole = false;
@@ -127,7 +139,7 @@ public static class StartupRace
         Step("save-read");
         RaylibRenderer? renderer = null;
         DesktopHost? host = null;
-        host = new DesktopHost(NelviGame.CreateSceneSource(), NelviGame.StartScene)
+        host = new DesktopHost(NelviGame.CreateSceneSource(), scene)
         {
             Configure = (engine, device) =>
             {
@@ -138,7 +150,7 @@ public static class StartupRace
             FrameShown = frame =>
             {
                 renderer ??= host!.Renderer;
-                if (renderer is null || renderer.DrawnLastFrame == 0) return; // the level is not drawn yet
+                if (renderer is null || (scene == GlobalConstants.HAVELISCENE && renderer.DrawnLastFrame == 0)) return; // the level is not drawn yet
                 Step($"first-frame(frame {frame})");
                 Console.WriteLine(ShownLine);
                 Console.Out.Flush();
@@ -149,17 +161,20 @@ public static class StartupRace
         host.AddSystem(_ =>
         {
             Step("engine");
-            return new LoadWatch();
+            return new LoadWatch(scene);
         });
         return host.Run();
     }
 
     /// <summary>Stamps the level's end of load and the parts of its first frame (the frame begun, the world and overlays drawn, the frame's end).</summary>
-    private sealed class LoadWatch : EngineSystem
+    private sealed class LoadWatch(string started) : EngineSystem
     {
         private bool first = true;
 
-        protected override void SceneLoaded(Scene scene) => Step("level-loaded");
+        protected override void SceneLoaded(Scene scene)
+        {
+            if (scene.name == started) Step("loaded");
+        }
 
         protected override void Input()
         {

@@ -40,7 +40,7 @@ public static class WindowFrames
         {
             var hold = new CameraHold(frames, shots);
             DesktopHost? host = null;
-            host = new DesktopHost(NelviGame.CreateSceneSource(), NelviGame.StartScene)
+            host = new DesktopHost(NelviGame.CreateSceneSource(), GlobalConstants.HAVELISCENE)
             {
                 Configure = NelviGame.Configure,
                 FrameShown = _ =>

@@ -95,8 +95,10 @@ public sealed class DesktopHost
     {
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
+        engine.SetService<IDeviceFacts>(new RaylibDeviceFacts());
         Configure?.Invoke(engine, device);
         Renderer = engine.AddSystem(new RaylibRenderer());
+        engine.AddSystem(new RaylibCursor());
         (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
         Screenshot.BackendAttached = true;
@@ -111,7 +113,7 @@ public sealed class DesktopHost
         bool startFailed = failure is not null;
 
         int frames = 0;
-        while (!closeAsked && !RL.Raylib.WindowShouldClose())
+        while (!closeAsked && !RL.Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);

@@ -3,12 +3,14 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
-/// active <see cref="Canvas"/> (lowest sort order first).
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the canvases drawn with the camera,
+/// the full-screen colour adjustments (<see cref="ColorGrade"/>), the overlay canvases (lowest sort order first) and,
+/// over everything, the <see cref="Overlay"/> (the engine's and the host's notices).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh whose bounds reach
 /// the view is drawn with its first material, static ones merged by material (see <see cref="DrawList"/>); opaque
-/// surfaces first, near to far, then see-through ones (tint alpha below 1) from far to near. Each draw is lit by the
+/// surfaces first, near to far, then see-through ones (tint alpha below 1) from far to near, then the particles
+/// (<see cref="ParticleDrawer"/>) and last the outlines (<see cref="OutlineDrawer"/>). Each draw is lit by the
 /// lights whose range reaches it (see <see cref="SceneLights"/>).
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
@@ -17,6 +19,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly SceneLights lights = new();
     private readonly OverlayDrawer overlay = new();
     private readonly CanvasDrawer canvases = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly OutlineDrawer outlines = new();
+    private readonly ColorGradePass grade = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -58,6 +63,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         set => drawList.Merging = value;
     }
 
+    /// <summary>Particles and their batches drawn in the last frame, and the meshes outlined in it.</summary>
+    public int ParticlesDrawnLastFrame => particles.ParticlesLastFrame;
+    public int ParticleBatchesLastFrame => particles.BatchesLastFrame;
+    public int OutlinedLastFrame => outlines.MeshesLastFrame;
+
     /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
     public int CachedMeshCount => cache.MeshCount;
     public int CachedTextureCount => cache.TextureCount;
@@ -90,8 +100,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.ClearBackground(ToRaylib(clear));
         DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = OverLightLimitLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
+        grade.Apply(ColorGrade.Current());
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
         overlay.Draw(cache);
-        canvases.Draw(cache);
         cache.EndFrame();
     }
 
@@ -119,6 +131,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
                 RL.Rlgl.DisableDepthMask();
                 foreach (var item in drawList.Transparent) Draw(item);
             }
+            particles.Draw(Engine, cache, camera);
+            outlines.Draw(Engine);
             DrawDebugLines();
         }
         finally
@@ -229,6 +243,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         disposed = true;
         overlay.Dispose();
         canvases.Dispose();
+        outlines.Dispose();
+        grade.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

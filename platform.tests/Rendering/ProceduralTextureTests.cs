@@ -87,6 +87,28 @@ public class ProceduralTextureTests
         Assert.True(texture.isPainted);
     }
 
+    public static TheoryData<SurfaceTexture> Sprites => new() { SurfaceTexture.SoftDot, SurfaceTexture.Smoke };
+
+    [Theory, MemberData(nameof(Sprites))]
+    public void A_particle_sprite_is_white_round_and_see_through_at_its_rim_and_clamped_for_billboards(SurfaceTexture kind)
+    {
+        var texture = new MaterialAsset { texture = kind, seed = 9004 }.Material.mainTexture!;
+        Assert.False(texture.isPainted, "painted only for a window, like the surfaces");
+        Assert.Equal((TextureWrapMode.Clamp, FilterMode.Bilinear), (texture.wrapMode, texture.filterMode));
+        int n = texture.width;
+        var alphas = new List<float>();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var c = texture.GetPixel(x, y);
+                Assert.Equal((1f, 1f, 1f), (c.r, c.g, c.b));
+                float fromCentre = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f).Length() / (n / 2f);
+                if (fromCentre >= 1f) Assert.Equal(0f, c.a);
+                alphas.Add(c.a);
+            }
+        Assert.True(alphas.Max() > 0.5f, $"{kind}: its middle shows");
+    }
+
     [Fact]
     public void Pixels_round_trip_and_out_of_range_is_refused()
     {

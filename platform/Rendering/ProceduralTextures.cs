@@ -104,14 +104,30 @@ public static class ProceduralTextures
         });
     }
 
+    /// <summary>A particle sprite: white, its alpha falling smoothly from 1 at the centre to 0 at the rim.</summary>
+    public static Texture2D SoftDot(int size = 64) => Sprite(new Recipe("SoftDot", 0, size, 0, null, null), (_, _) => 1f);
+
+    /// <summary>A particle sprite for smoke and dust: a soft dot broken into wisps by noise.</summary>
+    public static Texture2D Smoke(int seed, int size = 64) =>
+        Sprite(new Recipe("Smoke", seed, size, 0, null, null), (u, v) => Mathf.Clamp01(Noise.Fbm(seed, u, v, 4, 3) * 1.8f - 0.35f));
+
+    /// <summary>A white sprite whose alpha is a round falloff times <paramref name="density"/>; clamped at its edges
+    /// and filtered bilinearly, as billboards want it.</summary>
+    private static Texture2D Sprite(Recipe recipe, Func<float, float, float> density) => Paint(recipe, (u, v) =>
+    {
+        float falloff = Mathf.Clamp01(1f - ((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 4f);
+        return new Color(1f, 1f, 1f, falloff * falloff * density(u, v));
+    }, sprite: true);
+
     /// <summary>Forgets the textures made so far, so the next call makes and paints them afresh.</summary>
     internal static void ForgetMade()
     {
         lock (made) made.Clear();
     }
 
-    /// <summary>The recipe's texture, made on first call; <paramref name="shade"/> gives the colour at (u, v) when it is painted.</summary>
-    private static Texture2D Paint(Recipe recipe, Func<float, float, Color> shade)
+    /// <summary>The recipe's texture, made on first call; <paramref name="shade"/> gives the colour at (u, v) when it is
+    /// painted. A surface is opaque and repeats; a <paramref name="sprite"/> keeps its alpha and is clamped.</summary>
+    private static Texture2D Paint(Recipe recipe, Func<float, float, Color> shade, bool sprite = false)
     {
         lock (made)
         {
@@ -121,9 +137,13 @@ public static class ProceduralTextures
             {
                 for (int y = 0; y < size; y++)
                     for (int x = 0; x < size; x++)
-                        Texture2D.Write(pixels, (y * size + x) * 4, shade((x + 0.5f) / size, (y + 0.5f) / size) with { a = 1f });
+                    {
+                        var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
+                        Texture2D.Write(pixels, (y * size + x) * 4, sprite ? c : c with { a = 1f });
+                    }
             })
             { name = recipe.Kind };
+            if (sprite) (tex.wrapMode, tex.filterMode) = (TextureWrapMode.Clamp, FilterMode.Bilinear);
             made[recipe] = tex;
             if (Texture2D.PaintAhead) tex.PaintInBackground();
             return tex;

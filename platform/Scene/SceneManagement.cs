@@ -122,6 +122,9 @@ public sealed class SceneManagement
 
     public ISceneSource Source { get; set; }
 
+    /// <summary>The end of each frame waits for the background reads (see <see cref="EngineOptions.WaitForSceneReads"/>).</summary>
+    internal bool WaitForReads { get; init; }
+
     /// <summary>The message of the last load that failed, until a load succeeds.</summary>
     public string? LastError { get; private set; }
 
@@ -186,6 +189,7 @@ public sealed class SceneManagement
         {
             var op = asyncOps[i];
             var reading = op.Reading!;
+            if (!reading.IsCompleted && WaitForReads) ((IAsyncResult)reading).AsyncWaitHandle.WaitOne();
             if (!reading.IsCompleted) { op.progress = 0.45f; continue; }
             op.progress = 0.9f;
             if (!op.allowSceneActivation) continue;
