@@ -69,6 +69,7 @@ if (DisplayCheck.Problem() is string noDisplay)
     return 69;
 }
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
+if (DataFolder.Writable) StartupJit.Begin(DataFolder.Path); // compiles ahead, on other cores, what the last start compiled
 try
 {
     NelviGame.StartFromSave(difficulty);

@@ -51,4 +51,7 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
+
+    /// <summary>Whether a point or spot light at <paramref name="position"/> lights anything in the box: its light fades to nothing at its range.</summary>
+    public static bool Reaches(Vector3 position, float range, Bounds bounds) => bounds.SqrDistance(position) < range * range;
 }
