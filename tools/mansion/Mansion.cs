@@ -104,12 +104,12 @@ public static class Mansion
     {
         var n = new Node("Ground Floor Walls");
         const float y = 0, h = GroundWall;
-        // the front door's opening is 1 cm wider and higher than the stone posts and arch round it
-        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.62f, 2.62f, Frame: false)));
+        // the front door's opening, wider and higher than the others, in a frame of stone
+        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.62f, 2.62f, FrameLook: "Stone")));
         n.Add(WallX("Back Wall", 15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("West Wall", -15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("East Wall", 15, -15, 15, y, h, "Plaster"));
-        n.Add(WallX("South Gallery Wall", -7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-5), new Opening(0, 2.4f, 2.8f, Frame: false), new Opening(5)));
+        n.Add(WallX("South Gallery Wall", -7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-5), new Opening(0, 2.4f, 2.8f), new Opening(5)));
         n.Add(WallX("North Gallery Wall", 7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-3.75f), new Opening(3.75f)));
         n.Add(WallZ("West Gallery Wall", -7.5f, -15, 15, y, h, "Plaster", new Opening(-11.25f), new Opening(-6.25f), new Opening(0), new Opening(6.25f)));
         n.Add(WallZ("East Gallery Wall", 7.5f, -15, 15, y, h, "Plaster", new Opening(-6.25f), new Opening(0), new Opening(6.25f)));
@@ -153,7 +153,11 @@ public static class Mansion
         }
         n.Add(WallZ("Stair Balustrade", -13, 6, 11.4f, y, rail, "Carved Wood"));
         n.Add(WallX("Stair Balustrade", 6, -14.875f, -13, y, rail, "Carved Wood"));
-        return Joined(n);
+        Joined(n);
+        // the courtyard's railings run on into the pillars, the stair's end where the well does
+        foreach (var b in n.Children.Where(c => c.Name.EndsWith("Balustrade", StringComparison.Ordinal)).ToList())
+            n.Children[n.Children.IndexOf(b)] = Railing(b, b.Name == "Balustrade" ? 1.1f : 1f);
+        return n;
     }
 
     private static Node Roof()
@@ -305,11 +309,9 @@ public static class Mansion
         yield return store1;
 
         var hall = Room("Entrance Hall", -2.5f, 2.5f, -15, -7.5f, y, "Tiles");
-        hall.Add(Deco("Front Door Arch", new(0, 2.75f, -15), new(2.2f, 0.3f, 0.45f), "Stone"));
-        hall.Add(Deco("Front Door Post Left", new(-0.95f, 1.3f, -15), new(0.3f, 2.6f, 0.45f), "Stone"));
-        hall.Add(Deco("Front Door Post Right", new(0.95f, 1.3f, -15), new(0.3f, 2.6f, 0.45f), "Stone"));
+        // the front door stands open against the hall, clear of its stone frame
         var frontDoor = hall.Add(new Node("Front Door") { Layer = "Door" }.At(-0.8f, 0, -14.9f));
-        frontDoor.Add(Deco("Leaf", new(-0.75f, 1.3f, -14.5f), new(0.06f, 2.55f, 0.8f), "Carved Wood"));
+        frontDoor.Add(Model("Leaf", "CarvedDoorLeaf", new(-0.75f, 0, -14.35f), "Carved Wood", 90, new Vector3(0.8f / DoorWidth, 2.55f / DoorHeight, 0.75f)));
         hall.Add(new Node("Front Door Spot").At(0, 0, -14.3f));
         hall.Add(Deco("Rug", new(0, y + 0.005f, -11), new(1.6f, 0.01f, 4.5f), "Red Cloth"));
         hall.Add(Lamp(new(-2.35f, y + 2.1f, -10), 90, 1.6f));
@@ -484,7 +486,7 @@ public static class Mansion
 
         var locked = Room("Locked Room", 7.5f, 15, -5, 5, y, "Old Wood");
         var lockedDoor = locked.Add(new Node("Locked Door") { Layer = "Door" }.At(7.5f, y, 0));
-        lockedDoor.Add(Deco("Leaf", new(7.5f, y + DoorHeight / 2, 0), new(0.08f, DoorHeight, DoorWidth), "Carved Wood"));
+        lockedDoor.Add(Model("Leaf", "CarvedDoorLeaf", new(7.5f, y, 0), "Carved Wood", 90));
         locked.Add(new Node("Normal Door") { Layer = "Door", Active = false }.At(7.5f, y, 0));
         locked.Add(new Node("Ghost Point").At(12, y, 0));
         locked.Add(Cupboard(14.5f, y, 3, -90));
@@ -560,7 +562,7 @@ public static class Mansion
         cave.Add(new Node("Spawn Point Cave").At(6, CaveFloor, 19));
 
         var trap = n.Add(new Node("Trap Room").At(-1, CaveFloor, 25));
-        trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, Frame: false)));
+        trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, FrameLook: "Rough Stone")));
         trap.Add(WallX("Trap Wall", 22, -4, 2, CaveFloor, 3.6f, "Rough Stone", new Opening(-1, 1.0f, 0.8f, Frame: false, Sill: 1.1f)));
         Joined(trap);
         var metal = trap.Add(new Node("Metal Door") { Layer = "Door" }.At(2, CaveFloor, 25));

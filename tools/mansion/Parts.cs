@@ -14,6 +14,17 @@ public static class Parts
     public static Node Deco(string name, Vector3 centre, Vector3 size, string look) =>
         new Node(name) { Look = look }.At(centre).With("MeshFilter", ("primitive", "Box"), ("size", size)).With("MeshRenderer");
 
+    /// <summary>
+    /// A modelled piece of content/models drawn without a collider, its origin at <paramref name="at"/>: models are
+    /// only looks, the house's boxes keep the colliders.
+    /// </summary>
+    public static Node Model(string name, string model, Vector3 at, string look, float yaw = 0f, Vector3? scale = null)
+    {
+        var n = new Node(name) { Look = look, Scale = scale }.At(at).With("MeshFilter", ("model", model)).With("MeshRenderer");
+        if (yaw != 0f) n.Turn(0, yaw, 0);
+        return n;
+    }
+
     public static Node Round(string name, string shape, Vector3 centre, float radius, float height, string look) =>
         new Node(name) { Look = look }.At(centre).With("MeshFilter", ("primitive", shape), ("radius", radius), ("height", height)).With("MeshRenderer");
 
@@ -33,8 +44,12 @@ public static class Parts
         return n;
     }
 
-    /// <summary>An opening in a wall: centre along the wall, width, height and whether it gets the carved door frame.</summary>
-    public readonly record struct Opening(float At, float Width = DoorWidth, float Height = DoorHeight, bool Frame = true, float Sill = 0f);
+    /// <summary>
+    /// An opening in a wall: centre along the wall, width, height and whether it gets the carved door frame (an arched
+    /// doorway, stretched to the opening's size; <paramref name="FrameLook"/> another material for it).
+    /// </summary>
+    public readonly record struct Opening(float At, float Width = DoorWidth, float Height = DoorHeight, bool Frame = true, float Sill = 0f,
+        string? FrameLook = null);
 
     /// <summary>A wall along X at <paramref name="z"/> from x0 to x1, with openings; segments, lintels and door frames.</summary>
     public static IEnumerable<Node> WallX(string name, float z, float x0, float x1, float y0, float height, string look, params Opening[] openings) =>
@@ -57,10 +72,23 @@ public static class Parts
             if (l - a > 0.01f) { var (mn, mx) = box(a, l, y0, top); yield return Solid("Wall", name, mn, mx, look); }
             if (o.Sill > 0) { var (mn, mx) = box(l, r, y0, y0 + o.Sill); yield return Solid("Wall", name + " Sill", mn, mx, look); }
             if (top - (y0 + o.Sill + o.Height) > 0.01f) { var (mn, mx) = box(l, r, y0 + o.Sill + o.Height, top); yield return Solid("Wall", name + " Lintel", mn, mx, look); }
-            if (o.Frame) yield return new Node("Door Frame") { Use = "Door Frame" }.At(frameAt(o)).Turn(0, frameYaw, 0);
+            if (o.Frame) yield return DoorFrame(o, frameAt(o), frameYaw);
             a = r;
         }
         if (a1 - a > 0.01f) { var (mn, mx) = box(a, a1, y0, top); yield return Solid("Wall", name, mn, mx, look); }
+    }
+
+    /// <summary>
+    /// The carved frame of an opening: the door frame's arch stretched to the opening's width and height (and as much
+    /// deeper as it is wider, so that its mouldings keep their look), in another material when the opening says so.
+    /// </summary>
+    private static Node DoorFrame(Opening o, Vector3 at, float yaw)
+    {
+        var frame = new Node("Door Frame") { Use = "Door Frame" }.At(at).Turn(0, yaw, 0);
+        if (o.Width != DoorWidth || o.Height != DoorHeight)
+            frame.Scale = new Vector3(o.Width / DoorWidth, o.Height / DoorHeight, MathF.Max(1f, MathF.Sqrt(o.Width / DoorWidth)));
+        if (o.FrameLook is { } look) frame.Set("Arch/MeshRenderer.materials", new[] { "$" + look });
+        return frame;
     }
 
     /// <summary>
@@ -122,6 +150,29 @@ public static class Parts
         n.Position = (min + max) / 2;
         for (int i = 0; i < n.Sets.Count; i++)
             if (n.Sets[i].Key is "MeshFilter.size" or "BoxCollider.size") n.Sets[i] = (n.Sets[i].Key, max - min);
+    }
+
+    /// <summary>
+    /// A balustrade's box made a railing: its collider stays where the box was, and lengths of the turned railing
+    /// (2 m each, stretched to fill the box, and longer by <paramref name="overrun"/> where their rails run on into
+    /// the pillars at either end) stand along it in its place.
+    /// </summary>
+    public static Node Railing(Node box, float overrun = 1f)
+    {
+        var (min, max) = Extent(box);
+        var size = max - min;
+        bool alongX = size.X >= size.Z;
+        float length = alongX ? size.X : size.Z;
+        int count = Math.Max(1, (int)MathF.Round(length / 2f));
+        float each = length / count;
+        var railing = new Node(box.Name) { Tag = box.Tag, Layer = box.Layer }.At(box.Position!.Value).With("BoxCollider", ("size", size));
+        for (int i = 0; i < count; i++)
+        {
+            float along = -length / 2 + each * (i + 0.5f);
+            var at = new Vector3(box.Position.Value.X, min.Y, box.Position.Value.Z) + (alongX ? new Vector3(along, 0, 0) : new Vector3(0, 0, along));
+            railing.Add(Model("Railing", "BalconyRailing", at, "Carved Wood", alongX ? 0f : 90f, new Vector3(each * overrun / 2f, 1, 1)));
+        }
+        return railing;
     }
 
     public static Node Lamp(Vector3 at, float yaw, float intensity = 2.6f) =>

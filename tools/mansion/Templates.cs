@@ -17,13 +17,10 @@ public static class Templates
         t["Rock"] = new Node("Rock") { Tag = "Wall", Layer = "Wall", Look = "Rock" }
             .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
 
-        // the frame stands 1 cm proud of the opening's jambs and head, so that no face of it lies in the plane of a
-        // face of the wall it sits in (faces in one plane flicker)
+        // the carved arch round a doorway (its jambs stand 1 cm proud of the opening's, so that no face of it lies in
+        // the plane of a face of the wall it sits in: faces in one plane flicker), over a stone threshold
         var frame = t["Door Frame"] = new Node("Door Frame");
-        float px = DoorWidth / 2 + 0.06f;
-        frame.Add(Deco("Post Left", new(-px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Post Right", new(px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.07f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
+        frame.Add(Model("Arch", "ArchedDoorway", Vector3.Zero, "Carved Wood"));
         frame.Add(Deco("Threshold", new(0, 0.02f, 0), new(DoorWidth + 0.28f, 0.04f, Thick + 0.1f), "Stone"));
 
         // a hiding spot's parts that its clips move hang from one child: the bed's "Body", the cupboard's "Carcass"
@@ -71,15 +68,10 @@ public static class Templates
         lamp.Add(Round("Flame", "Cone", new(0, 0.09f, 0), 0.014f, 0.07f, "Flame"));
         lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)));
 
-        // a carved teak pillar of one storey, on a stone foot
+        // a carved teak pillar of one storey (its plinth, shaft and lotus capital one model), a bracket on top
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
             .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
-        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(PillarFoot, 0.3f, PillarFoot), "Stone"));
-        pillar.Add(Round("Shaft", "Cylinder", new(0, 1.7f, 0), 0.15f, 2.8f, "Carved Wood"));
-        pillar.Add(Round("Ring Low", "Cylinder", new(0, 0.55f, 0), 0.19f, 0.1f, "Carved Wood"));
-        pillar.Add(Round("Ring Mid", "Cylinder", new(0, 1.5f, 0), 0.18f, 0.06f, "Carved Wood"));
-        pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
-        pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
+        pillar.Add(Model("Carving", "CarvedPillar", Vector3.Zero, "Carved Wood"));
         pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood")); // inside the eave's faces
         t["Nelvi Figure"] = NelviFigure();
         return t;
