@@ -32,7 +32,7 @@ public static class Templates
         bedBody.Add(Deco("Pillow", new(0, 0.71f, -0.75f), new(0.9f, 0.14f, 0.4f), "Cloth"));
         int i = 1;
         foreach (var (x, z) in new[] { (-0.75f, -1f), (0.75f, -1f), (-0.75f, 1f), (0.75f, 1f) })
-            bedBody.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
+            bedBody.Add(Model($"Post {i++}", "BedPost", new(x, 0, z), "Dark Wood"));
         bedBody.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.54f, 0.8f, 0.06f), "Dark Wood"));
         bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
         bed.Add(new Node("BPoint").At(0, 0, 1.7f));
@@ -63,9 +63,11 @@ public static class Templates
 
         // an oil lamp on a wall bracket; the lamp faces local +Z, away from the wall it hangs on
         var lamp = t["Oil Lamp"] = new Node("Oil Lamp");
-        lamp.Add(Deco("Bracket", new(0, -0.06f, -0.08f), new(0.05f, 0.04f, 0.18f), "Brass"));
-        lamp.Add(Round("Bowl", "Sphere", new(0, 0, 0), 0.06f, 0.12f, "Brass"));
-        lamp.Add(Round("Flame", "Cone", new(0, 0.09f, 0), 0.014f, 0.07f, "Flame"));
+        // a brass diya on a bracket, its spout (and flame) towards the room; the wall's face is 2.5 cm behind the origin
+        lamp.Add(Deco("Back Plate", new(0, 0.02f, -0.019f), new(0.16f, 0.26f, 0.01f), "Brass"));
+        lamp.Add(Deco("Bracket", new(0, -0.055f, 0.073f), new(0.12f, 0.02f, 0.174f), "Brass"));
+        lamp.Add(Model("Bowl", "BrassDiya", new(0, -0.045f, 0.075f), "Brass", -90, new Vector3(1.6f)));
+        lamp.Add(Model("Flame", "DiyaFlame", new(0, -0.045f + 0.047f * 1.6f, 0.075f + 0.064f * 1.6f), "Flame", -90, new Vector3(1.6f)));
         lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)));
 
         // a carved teak pillar of one storey (its plinth, shaft and lotus capital one model), a bracket on top

@@ -12,6 +12,7 @@ public static class Catalogue
         new("CarvedDoorLeaf", "A carved door leaf of six raised panels.", Architecture.CarvedDoorLeaf, [(12f, 0.4f)]),
         new("Charpai", "The wooden frame of a charpai, the rope bed.", Furniture.Charpai, [(6f, 0.5f), (15f, 0.25f)]),
         new("CharpaiWeave", "The niwar tape woven across a charpai.", Furniture.CharpaiWeave, [(4f, 0.5f), (10f, 0.2f)]),
+        new("BedPost", "A turned post of a four-poster bed.", Furniture.BedPost, [(6f, 0.5f)]),
         new("Bookcase", "An open bookcase of four shelves under a cornice.", Furniture.Bookcase),
         new("BookcaseBooks", "The books on a bookcase's shelves, coloured in their vertices.", Furniture.BookcaseBooks),
         new("Rug", "A rug with a border and a medallion, coloured in its vertices.", Furniture.Rug, [(8f, 0.3f)]),
