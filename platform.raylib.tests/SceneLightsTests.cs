@@ -80,4 +80,23 @@ public sealed class SceneLightsTests : IDisposable
         Assert.Equal(new Vector4(3, 0, 0, 5), lights.PositionRange[0]);
         Assert.Equal(new Vector4(0, 3, 0, 5), lights.PositionRange[1]);
     }
+
+    [Fact]
+    public void A_light_kept_off_a_layer_is_left_out_of_that_layers_mask_alone()
+    {
+        var room = Add(LightType.Point, new Vector3(0, 0, 3));
+        var own = Add(LightType.Point, new Vector3(0, 0, 1));
+        int hand = Layers.NameToLayer("HandItem");
+        own.cullingMask = Layers.AllLayers & ~(1 << hand);
+        var lights = new SceneLights();
+        lights.Gather(new[] { room, own }, Vector3.Zero);
+
+        // the nearer light comes first
+        Assert.Equal(new Vector4(0, 0, 1, 5), lights.PositionRange[0]);
+        Assert.Equal(0b11, lights.MaskFor(Layers.Default));
+        Assert.Equal(0b10, lights.MaskFor(hand));
+        room.cullingMask = 0;
+        lights.Gather(new[] { room, own }, Vector3.Zero);
+        Assert.Equal(0, lights.MaskFor(hand));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> transparent = new();
     private readonly List<MeshRenderer> renderers = new(); // this frame's enabled renderers, the buffer reused
     private readonly List<Light> sceneLights = new();
+    private int lightMask; // the light mask last given to the shader this frame
     private bool disposed;
 
     /// <summary>How many meshes were drawn in the last frame.</summary>
@@ -137,6 +138,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
         SetInt(loc.LightCount, lights.Count);
+        lightMask = ~0;
+        SetInt(loc.LightMask, lightMask);
         if (lights.Count > 0)
         {
             RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
@@ -161,6 +164,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
+        // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer
+        int mask = lights.MaskFor(renderer.gameObject.layer) | ~((1 << lights.Count) - 1);
+        if (mask != lightMask) SetInt(loc.LightMask, lightMask = mask);
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
         DrawnLastFrame++;
     }
@@ -202,6 +208,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
         public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
         public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
+        public readonly int LightMask = RL.Raylib.GetShaderLocation(s, "lightMask");
         public readonly int LightPosRange = RL.Raylib.GetShaderLocation(s, "lightPosRange");
         public readonly int LightColorKind = RL.Raylib.GetShaderLocation(s, "lightColorKind");
         public readonly int LightDirCone = RL.Raylib.GetShaderLocation(s, "lightDirCone");

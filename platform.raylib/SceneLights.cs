@@ -3,7 +3,8 @@ namespace Nelvi.Platform.Raylib;
 /// <summary>
 /// The lights that shade one frame: the point and spot lights that matter most to the camera (nearest first,
 /// counting their range) up to <see cref="LitShader.MaxLights"/>, and the strongest directional light.
-/// Colours are converted to linear space and multiplied by intensity.
+/// Colours are converted to linear space and multiplied by intensity. <see cref="MaskFor"/> tells which of them light
+/// an object of a layer.
 /// </summary>
 internal sealed class SceneLights
 {
@@ -11,6 +12,7 @@ internal sealed class SceneLights
     public readonly Vector4[] ColorKind = new Vector4[LitShader.MaxLights];
     public readonly Vector4[] DirectionCone = new Vector4[LitShader.MaxLights];
     public int Count;
+    private readonly Light[] chosen = new Light[LitShader.MaxLights];
     public Vector3 SunDirection = Vector3.UnitY;
     public Vector3 SunColor;
 
@@ -50,8 +52,18 @@ internal sealed class SceneLights
             PositionRange[Count] = new Vector4(t.position, light.range);
             ColorKind[Count] = new Vector4(Linear(light.color) * light.intensity, spot ? 1f : 0f);
             DirectionCone[Count] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(light.spotAngle * 0.5f * MathUtil.Deg2Rad));
+            chosen[Count] = light;
             Count++;
         }
+    }
+
+    /// <summary>A bit for each gathered light (in their order) that lights objects of <paramref name="layer"/>.</summary>
+    public int MaskFor(int layer)
+    {
+        int mask = 0;
+        for (int i = 0; i < Count; i++)
+            if (chosen[i].Lights(layer)) mask |= 1 << i;
+        return mask;
     }
 
     private static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));

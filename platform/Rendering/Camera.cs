@@ -51,4 +51,9 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
+    /// <summary>The layers whose objects this light lights (all of them unless the scene says otherwise).</summary>
+    public LayerMask cullingMask = Layers.AllLayers;
+
+    /// <summary>Whether the light lights objects of <paramref name="layer"/>.</summary>
+    public bool Lights(int layer) => cullingMask.Contains(layer);
 }
