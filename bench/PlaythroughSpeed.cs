@@ -5,7 +5,8 @@ namespace Nelvi.Bench;
 
 /// <summary>
 /// <c>playthrough</c>: the autopilot plays the mansion once on Easy (fixed seed, all six items placed) and the run
-/// prints its simulated seconds, its real seconds and how many times faster than real time it ran.
+/// prints its simulated seconds, its real seconds and how many times faster than real time it ran, in wall time
+/// and in the main thread's CPU time (which other work on a busy machine does not stretch).
 /// </summary>
 public static class PlaythroughSpeed
 {
@@ -28,7 +29,9 @@ public static class PlaythroughSpeed
             var pilot = new Autopilot(host);
 
             var clock = Stopwatch.StartNew();
+            double cpuStart = ThreadCpu.Milliseconds();
             bool done = pilot.PlaceAll();
+            double cpu = (ThreadCpu.Milliseconds() - cpuStart) / 1000.0;
             clock.Stop();
 
             double simulated = host.FramesRun * host.Step, real = clock.Elapsed.TotalSeconds;
@@ -37,6 +40,7 @@ public static class PlaythroughSpeed
             Console.WriteLine($"simulated seconds: {simulated:0.0}");
             Console.WriteLine($"real seconds:      {real:0.00}");
             Console.WriteLine($"ratio:             {simulated / real:0.0}x real time ({real * 1000 / host.FramesRun:0.000} ms a frame)");
+            Console.WriteLine($"main thread CPU:   {cpu:0.00} s, {simulated / cpu:0.0}x real time ({cpu * 1000 / host.FramesRun:0.000} ms a frame)");
             Console.WriteLine($"catches:           {JsonSaveSystem.CurrentSettings.NelviCatchCount}");
             return done ? 0 : 1;
         }

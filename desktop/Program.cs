@@ -4,16 +4,18 @@ using Nelvi.Desktop;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
-// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo] [--models [name]]
+// Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name> [--difficulty <easy|medium|hard|nightmare>]] [--demo] [--models [name]]
+// Without options the game starts as a player meets it: the boot, the first-run brightness screen, the menu.
 // With --screenshot, a picture is saved after n frames (default 10) and the program exits.
-// --scene starts in another scene of the game; --difficulty stores the difficulty in the save record, as the
-// difficulty picker does; --demo shows the renderer's demo room; --models shows the house's models (content/models),
+// --scene (for developers) starts straight in one of the game's scenes, skipping the boot and the menus; with it,
+// --difficulty stores the difficulty in the save record, as the menu's difficulty picker does; --demo shows the
+// renderer's demo room; --models shows the house's models (content/models),
 // or with a name that one alone.
 // Exit codes: 0 done, 1 the window or start scene failed, 2 a screenshot could not be saved, 64 a bad option,
 // 65 the game's texts (the English language record) are missing or broken, 69 there is no display.
 // A data folder that cannot be written is no reason to stop: the game runs without saving and says so.
 string? screenshot = null;
-string scene = NelviGame.StartScene;
+string? scene = null;
 bool demo = false;
 bool gallery = false;
 string? onlyModel = null;
@@ -46,9 +48,19 @@ for (int i = 0; i < args.Length; i++)
             if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) onlyModel = args[++i];
             break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name>] [--difficulty <easy|medium|hard|nightmare>] [--demo] [--models [name]]");
+            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. {Usage}");
             return 64;
     }
+}
+if (difficulty is not null && scene is null)
+{
+    Console.Error.WriteLine($"--difficulty goes with --scene: a player chooses the difficulty in the menu. {Usage}");
+    return 64;
+}
+if (scene is not null && !SceneCatalogue.Names.Contains(scene))
+{
+    Console.Error.WriteLine($"'{scene}' is not one of the game's scenes: {string.Join(", ", SceneCatalogue.Names.Select(n => $"\"{n}\""))}");
+    return 64;
 }
 
 if (DisplayCheck.Problem() is string noDisplay)
@@ -59,7 +71,7 @@ if (DisplayCheck.Problem() is string noDisplay)
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
 try
 {
-    NelviGame.StartFromSave(difficulty); // the game starts in the level, not through the menus
+    NelviGame.StartFromSave(difficulty);
 }
 catch (InvalidDataException e)
 {
@@ -75,7 +87,7 @@ var host = demo || gallery
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,
     }
-    : new DesktopHost(NelviGame.CreateSceneSource(), scene)
+    : new DesktopHost(NelviGame.CreateSceneSource(), scene ?? NelviGame.StartScene)
     {
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,
@@ -85,3 +97,8 @@ if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice
 int result = host.Run();
 Log.DetachFile();
 return result;
+
+internal static partial class Program
+{
+    private const string Usage = "Usage: Nelvi [--screenshot <path> --frames <n>] [--scene <name> [--difficulty <easy|medium|hard|nightmare>]] [--demo] [--models [name]]";
+}

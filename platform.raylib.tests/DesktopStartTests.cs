@@ -34,6 +34,20 @@ public class DesktopStartTests
     private static string TempPath(string what) => Path.Combine(Path.GetTempPath(), $"nelvi-{what}-{Guid.NewGuid():N}");
 
     [Theory]
+    [InlineData("--difficulty goes with --scene", "--difficulty", "easy")]
+    [InlineData("'../Zedido' is not one of the game's scenes", "--scene", "../Zedido")]
+    [InlineData("'content/scenes/Menu.scene.json' is not one of the game's scenes", "--scene", "content/scenes/Menu.scene.json")]
+    [InlineData("Unknown or incomplete option '--scene'", "--scene")]
+    public void A_developer_start_is_refused_with_a_usage_error_unless_it_names_a_scene_of_the_game(string reason, params string[] options)
+    {
+        string data = TempPath("usage-data");
+        var run = Start(program, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data }, options);
+        Assert.True(run.ExitCode == 64, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains(reason, run.Errors);
+        Assert.False(Directory.Exists(data), "a refused start saves nothing");
+    }
+
+    [Theory]
     [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     [InlineData(":7319", "':7319' (DISPLAY) cannot be opened")]
     public void Without_a_display_the_program_says_so_and_exits_with_an_error_code(string? display, string reason)

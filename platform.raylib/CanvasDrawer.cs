@@ -10,9 +10,10 @@ internal sealed class CanvasDrawer : IDisposable
 
     public GlyphAtlas Atlas => atlas;
 
-    public void Draw(GpuCache cache)
+    /// <summary>Draws the canvases of one kind: those drawn with the camera, or the overlays.</summary>
+    public void Draw(GpuCache cache, CanvasRenderMode mode)
     {
-        var commands = painter.Build();
+        var commands = painter.Build(mode);
         for (int i = 0; i < commands.Count; i++) // by index: a foreach over the interface would box its enumerator
         {
             var c = commands[i];

@@ -69,8 +69,10 @@ public sealed class DesktopHost
         using var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
+        engine.SetService<IDeviceFacts>(new RaylibDeviceFacts());
         Configure?.Invoke(engine, device);
         engine.AddSystem(new RaylibRenderer());
+        engine.AddSystem(new RaylibCursor());
         (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
         Screenshot.BackendAttached = true;
@@ -84,7 +86,7 @@ public sealed class DesktopHost
         bool startFailed = failure is not null;
 
         int frames = 0;
-        while (!RL.Raylib.WindowShouldClose())
+        while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);

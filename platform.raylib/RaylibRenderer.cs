@@ -3,11 +3,13 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the <see cref="Overlay"/>, then every
-/// active <see cref="Canvas"/> (lowest sort order first).
+/// Draws the world from <see cref="Camera.main"/> with our lighting shader, then the canvases drawn with the camera,
+/// the full-screen colour adjustments (<see cref="ColorGrade"/>), the overlay canvases (lowest sort order first) and,
+/// over everything, the <see cref="Overlay"/> (the engine's and the host's notices).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
 /// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
-/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near.
+/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near, then the particles
+/// (<see cref="ParticleDrawer"/>) and last the outlines (<see cref="OutlineDrawer"/>).
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
@@ -15,6 +17,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly SceneLights lights = new();
     private readonly OverlayDrawer overlay = new();
     private readonly CanvasDrawer canvases = new();
+    private readonly ParticleDrawer particles = new();
+    private readonly OutlineDrawer outlines = new();
+    private readonly ColorGradePass grade = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -27,6 +32,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     /// <summary>How many meshes were drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Particles and their batches drawn in the last frame, and the meshes outlined in it.</summary>
+    public int ParticlesDrawnLastFrame => particles.ParticlesLastFrame;
+    public int ParticleBatchesLastFrame => particles.BatchesLastFrame;
+    public int OutlinedLastFrame => outlines.MeshesLastFrame;
 
     /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
     public int CachedMeshCount => cache.MeshCount;
@@ -60,8 +70,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.ClearBackground(ToRaylib(clear));
         DrawnLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
+        grade.Apply(ColorGrade.Current());
+        canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
         overlay.Draw(cache);
-        canvases.Draw(cache);
         cache.EndFrame();
     }
 
@@ -89,6 +101,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
                 RL.Rlgl.DisableDepthMask();
                 foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
             }
+            particles.Draw(Engine, cache, camera);
+            outlines.Draw(Engine);
             DrawDebugLines();
         }
         finally
@@ -191,6 +205,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         disposed = true;
         overlay.Dispose();
         canvases.Dispose();
+        outlines.Dispose();
+        grade.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

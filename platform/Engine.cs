@@ -40,6 +40,9 @@ public sealed class EngineOptions
     public float FixedDeltaTime { get; init; } = 1f / 60f;
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+    /// <summary>When set, the end of a frame waits for the background reads of scenes being loaded, so a load takes the
+    /// same frames however long the reading takes (headless runs are repeatable so).</summary>
+    public bool WaitForSceneReads { get; init; }
 }
 
 /// <summary>
@@ -75,6 +78,12 @@ public sealed class Engine : IDisposable
     internal Scene PersistentScene { get; }
     public Scene ActiveScene { get; internal set; }
 
+    /// <summary>Set by <see cref="Application.Quit"/>: the host ends the program after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Whether the free mouse cursor is drawn (<see cref="Cursor.visible"/>).</summary>
+    public bool CursorVisible { get; internal set; } = true;
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -89,7 +98,7 @@ public sealed class Engine : IDisposable
         MainThread = new MainThreadQueue(this);
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
-        Scenes = new SceneManagement(this, options.Scenes ?? new CodeSceneSource());
+        Scenes = new SceneManagement(this, options.Scenes ?? new CodeSceneSource()) { WaitForReads = options.WaitForSceneReads };
         PersistentScene = new Scene("DontDestroyOnLoad") { isLoaded = true };
         ActiveScene = new Scene("Untitled") { isLoaded = true };
         startReal = lastReal = Clock.Now;

@@ -223,7 +223,11 @@ public sealed class MansionFinaleTests : IDisposable
             }
         }
         Assert.Equal(0, ItemManager.Instance!.countItems);
-        Assert.True(SceneObject.Find("Havan Fires/Camphor")!.GetComponent<Light>()!.enabled);
+        var camphorFire = SceneObject.Find("Havan Fires/Camphor")!;
+        Assert.True(camphorFire.GetComponentInChildren<Light>()!.enabled);
+        // the fires burn as flames with sparks: a second on, their emitters hold live particles
+        host.Run(60);
+        Assert.All(camphorFire.GetComponentsInChildren<ParticleEmitter>(), e => Assert.True(e.particleCount > 0, e.ToString()));
 
         StandAt(new Vector3(0, 0, -5.5f));
         StandAt(finale.transform.position);

@@ -27,7 +27,7 @@ public class DifficultyDataTests
     [InlineData(Difficulty.Medium, 1.3f, 3.0f, 3.0f, 3, "10-19", "GhostHunts DrawsJumpscares")]
     [InlineData(Difficulty.Hard, 1.5f, 3.5f, 3.5f, 6, "5", "GhostHunts DrawsJumpscares PlateOnSharedSpots HardModeAchievement")]
     [InlineData(Difficulty.Nightmare, 2.0f, 4.0f, float.NaN, 8, "3",
-        "GhostHunts GhostOutFromStart CallsBecomeChases FiercerChases BricksReleaseAtSpawnPoint HoldTimer NightmareLighting NightmareRecords")]
+        "GhostHunts GhostOutFromStart CallsBecomeChases FiercerChases BricksReleaseAtSpawnPoint HoldTimer NightmareLighting NightmareRecords RedFilterInChases MarksNightmareRun")]
     public void Each_row_holds_the_values_of_its_difficulty(
         Difficulty difficulty, float idle, float chase, float goTo, int bells, string spawnDelay, string on)
     {

@@ -3,8 +3,9 @@ using Nelvi.Game.Tests.Core;
 namespace Nelvi.Game.Tests.Playthrough;
 
 /// <summary>
-/// One run of the real mansion from a save file of the given difficulty (and by default the look sensitivity of a fresh save),
-/// on a seeded headless host, with an autopilot to play it.
+/// One run of the real game from its boot on a fresh data folder (with, by default, the look sensitivity of a fresh
+/// save), on a seeded headless host: the autopilot passes the brightness screen and the language grid with keys and
+/// clicks, picks the difficulty in the menu and starts, and then plays the mansion.
 /// </summary>
 public sealed class PlaythroughRun : IDisposable
 {
@@ -15,12 +16,12 @@ public sealed class PlaythroughRun : IDisposable
     public PlaythroughRun(int difficulty, int seed, float? mouseSensitivity = null)
     {
         JsonSaveSystem.LoadFromJson(); // a new player's record, in the world's empty folder
-        JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
         if (mouseSensitivity is float sensitivity) JsonSaveSystem.CurrentSettings.MouseSensitivity = sensitivity;
         JsonSaveSystem.SaveToJson();
         Host = NelviGame.CreateHeadless(seed);
-        Assert.True(Host.Load(GlobalConstants.HAVELISCENE));
+        Assert.True(Host.Load(GlobalConstants.BOOTSCENE));
         Pilot = new Autopilot(Host);
+        Check(Pilot.StartFromBoot((Difficulty)difficulty));
         Pilot.Frame();
         Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
     }

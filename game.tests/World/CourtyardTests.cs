@@ -223,7 +223,7 @@ public sealed class CourtyardTests
         var fireObj = new SceneObject("Havan");
         var light = fireObj.AddComponent<Light>();
         var emitter = fireObj.AddComponent<ParticleEmitter>();
-        emitter.glow = light;
+        emitter.light = light;
         var fire = fireObj.AddComponent<HavanParticleSystem>();
         fire.itemObject = model;
         rig.Run();

@@ -88,6 +88,14 @@ public sealed record DifficultyData
     /// <summary>The finish unlocks the HardMode achievement.</summary>
     public required bool HardModeAchievement { get; init; }
 
+    /// <summary>A chase turns the picture red (<c>NightmareSetup.UseRedFilter</c>); the ghost at rest and the lives system
+    /// before a kill cut-scene turn it back.</summary>
+    public required bool RedFilterInChases { get; init; }
+
+    /// <summary>The level marks the run as a nightmare run in the record (<c>PlayerData.IsNightmareModeActive</c>), which
+    /// picks the nightmare game-over cut-scene; the menu clears the mark.</summary>
+    public required bool MarksNightmareRun { get; init; }
+
     public static readonly DifficultyData Easy = new()
     {
         Difficulty = Difficulty.Easy,
@@ -98,6 +106,7 @@ public sealed record DifficultyData
         BricksReleaseAtSpawnPoint = false,
         DrawsJumpscares = false, OutlinesItems = true, ItemsOnFirstSpot = true, PlateOnSharedSpots = false,
         HoldTimer = false, NightmareLighting = false, NightmareRecords = false, HardModeAchievement = false,
+        RedFilterInChases = false, MarksNightmareRun = false,
     };
 
     public static readonly DifficultyData Medium = new()
@@ -110,6 +119,7 @@ public sealed record DifficultyData
         BricksReleaseAtSpawnPoint = false,
         DrawsJumpscares = true, OutlinesItems = false, ItemsOnFirstSpot = false, PlateOnSharedSpots = false,
         HoldTimer = false, NightmareLighting = false, NightmareRecords = false, HardModeAchievement = false,
+        RedFilterInChases = false, MarksNightmareRun = false,
     };
 
     public static readonly DifficultyData Hard = new()
@@ -122,6 +132,7 @@ public sealed record DifficultyData
         BricksReleaseAtSpawnPoint = false,
         DrawsJumpscares = true, OutlinesItems = false, ItemsOnFirstSpot = false, PlateOnSharedSpots = true,
         HoldTimer = false, NightmareLighting = false, NightmareRecords = false, HardModeAchievement = true,
+        RedFilterInChases = false, MarksNightmareRun = false,
     };
 
     public static readonly DifficultyData Nightmare = new()
@@ -134,6 +145,7 @@ public sealed record DifficultyData
         BricksReleaseAtSpawnPoint = true,
         DrawsJumpscares = false, OutlinesItems = false, ItemsOnFirstSpot = false, PlateOnSharedSpots = false,
         HoldTimer = true, NightmareLighting = true, NightmareRecords = true, HardModeAchievement = false,
+        RedFilterInChases = true, MarksNightmareRun = true,
     };
 
     /// <summary>The rows in the order of the difficulties' numbers.</summary>

@@ -309,7 +309,7 @@ public class FlowManager : SceneScript, ISceneCheck
                 break;
             case 1:
                 SetAmbiencePitch(1.3f);
-                // waits for: NightmareSetup.UseGrayscale(true): the colours lose their saturation
+                if (NightmareSetup.Instance) NightmareSetup.Instance.UseGrayscale(true);
                 break;
             case 0:
                 Finish();

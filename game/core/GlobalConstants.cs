@@ -120,6 +120,10 @@ public static class GlobalConstants
     public const string LANG_MARATHI = "Marathi";
 
     // ---- scenes ----
+    /// <summary>The scene a run starts in: the device's quality is picked there.</summary>
+    public const string BOOTSCENE = "Boot";
+    /// <summary>The scene of the boot router, which sends a run to the menu or to the first-run screen.</summary>
+    public const string ROUTERSCENE = "Router";
     public const string MENU = "Menu";
     public const string FIRSTLOADSCENE = "First Time Scene";
     public const string HAVELISCENE = "Zedido";
@@ -127,6 +131,7 @@ public static class GlobalConstants
     public const string OUTERAREASCENE = "Outer Area";
     public const string STORYSCENE = "StoryOfNelvi";
     public const string GAMECOMPLETESCENE = "Game Complete";
+    public const string FINALVIDEOSCENE = "Final Video";
 
     // ---- sound mixer, save file ----
     public const string VOLMIXERGROUP = "MasterVolume";

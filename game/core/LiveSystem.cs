@@ -55,6 +55,7 @@ public class LiveSystem : SceneScript
     {
         // waits for: NightmareSetup.UseRedFilter(false): in nightmare mode the red filter goes off first
         int lives = playerref ? playerref!.Lives : 0;
+        if (DifficultyData.Current.RedFilterInChases && NightmareSetup.Instance is { } colour) colour.UseRedFilter(false);
         if (lives >= 3) PlayNelviKillVideo(Sequences[0]);
         else if (lives == 2) PlayNelviKillVideo(Sequences[1]);
         else gameOverprocess();

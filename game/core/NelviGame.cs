@@ -6,8 +6,8 @@ namespace Nelvi;
 /// </summary>
 public static class NelviGame
 {
-    /// <summary>The level the program starts in until the boot scenes exist.</summary>
-    public const string StartScene = GlobalConstants.HAVELISCENE;
+    /// <summary>The scene a run starts in: the boot, then the router, the first-run screen or the menu.</summary>
+    public const string StartScene = GlobalConstants.BOOTSCENE;
 
     /// <summary>The game's content folder (scenes, assets, input actions), copied beside the program.</summary>
     public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -38,9 +38,10 @@ public static class NelviGame
     }
 
     /// <summary>
-    /// What a start straight into a level does in place of the menus, before the level loads: reads the save record
-    /// (storing <paramref name="difficulty"/> in it when one is given, as the difficulty picker does) and puts the
-    /// saved language in force, so the level's texts are there. The desktop program and the headless tool start so.
+    /// What the program does before its first scene loads: reads the save record (storing <paramref name="difficulty"/>
+    /// in it when one is given, as the difficulty picker does, for a developer's start straight into a level) and puts
+    /// the saved language in force, so a scene's texts are there even when the boot is skipped. The desktop program
+    /// and the headless tool start so.
     /// </summary>
     public static void StartFromSave(int? difficulty = null)
     {

@@ -7,7 +7,7 @@ namespace Nelvi;
 /// when done; when its frame budget runs out it returns false and leaves the reason, with where the player stands,
 /// in <see cref="Failure"/>. Deterministic for a given host seed.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     /// <summary>The most the look turns in one frame, in degrees (a quick flick of the mouse).</summary>
     public const float MaxTurnPerFrame = 12f;

@@ -37,8 +37,8 @@ public partial class Enemy : SceneScript
     public SceneObject? chaseParticles;
     public AudioClip[] scream = [];
     public AudioClip? fallSound;
-    /// <summary>The stun's effect, shown when the ghost is knocked down.</summary>
-    public SceneObject? fallParticleEffect;
+    /// <summary>The stun's effect, played when the ghost is knocked down.</summary>
+    public ParticleEmitter? fallParticleEffect;
     public Transform? destinationDebug;
     public TextLabel? dotProdText;
     public PlayerMovement? player;

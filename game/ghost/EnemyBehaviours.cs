@@ -49,6 +49,7 @@ public partial class Enemy
         isScreamSoundPlayedOnce = false;
         isDialoguePlaying = false;
         if (!isIdle && soundManager) soundManager.EnemyIdleSound();
+        if (DifficultyData.Current.RedFilterInChases && NightmareSetup.Instance is { } colour) colour.UseRedFilter(false);
 
         if (isDoorOpeningTrigger)
         {
@@ -109,6 +110,7 @@ public partial class Enemy
         }
         else blend = GameRandom.Range(0, 11) <= 6 ? 1f : 0f;
         if (anim) anim.SetFloat(GlobalConstants.ANIM_CHASEBLENDTREE, blend);
+        if (DifficultyData.Current.RedFilterInChases && NightmareSetup.Instance is { } colour) colour.UseRedFilter(true);
     }
 
     private void ChaseScream()
@@ -231,7 +233,7 @@ public partial class Enemy
         isStunned = true;
         if (anim) anim.SetBool(GlobalConstants.ANIM_STUN, true);
         if (soundManager && soundManager.EnemyDialogueSource) soundManager.EnemyDialogueSource.PlayOneShot(fallSound);
-        if (fallParticleEffect) fallParticleEffect.SetActive(true);
+        if (fallParticleEffect) fallParticleEffect!.Play();
         SetAgentSpeed(enemyStunSpeed);
         CurrentState = AIState.Stun;
     }

@@ -77,4 +77,29 @@ public class SceneLoadingTests : EngineTest
         Assert.NotNull(SceneObject.Find("HallThing"));
         Assert.NotNull(SceneObject.Find("Keeper"));
     }
+
+    /// <summary>Scenes whose reading takes a while, as a big scene file's does.</summary>
+    private sealed class SlowSource(ISceneSource inner) : ISceneSource
+    {
+        public bool Contains(string sceneName) => inner.Contains(sceneName);
+
+        public ISceneDescription Read(string sceneName)
+        {
+            Thread.Sleep(60);
+            return inner.Read(sceneName);
+        }
+    }
+
+    [Fact]
+    public void A_headless_host_lets_a_background_load_replace_the_scene_at_the_end_of_the_frame_it_was_asked_in()
+    {
+        using var host = new HeadlessHost(new SlowSource(new CodeSceneSource().Add("Hall", _ => { }).Add("Yard", b => b.CreateObject("YardThing"))));
+        Assert.True(host.Load("Hall"));
+        SceneLoadOperation? op = null;
+        host.Engine.Scenes.Loaded += _ => Assert.True(op is { isDone: false });
+        op = SceneManager.LoadSceneAsync("Yard");
+        host.Run(1);
+        Assert.True(op!.isDone);
+        Assert.Equal("Yard", SceneManager.GetActiveScene().name);
+    }
 }

@@ -47,6 +47,10 @@ public class TransformTests : EngineTest
         var q = MathUtil.Euler(x, y, z);
         var back = MathUtil.Euler(MathUtil.ToEuler(q));
         Assert.True(MathUtil.Angle(q, back) < 0.05f);
+
+        // Z, then X, then Y, as the library's yaw-pitch-roll rotation
+        var library = Quaternion.CreateFromYawPitchRoll(y * MathUtil.Deg2Rad, x * MathUtil.Deg2Rad, z * MathUtil.Deg2Rad);
+        Assert.True(MathF.Abs(Quaternion.Dot(q, library)) > 1f - 1e-6f, $"{q} against {library}");
     }
 
     [Fact]

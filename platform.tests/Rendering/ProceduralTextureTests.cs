@@ -41,6 +41,7 @@ public class ProceduralTextureTests
     public void Textures_follow_their_seed_and_are_not_flat(string kind)
     {
         var a = Make(kind, 3);
+        ProceduralTextures.ForgetMade(); // painted afresh, the same seed gives the same image
         Assert.Equal(a.pixels, Make(kind, 3).pixels);
         Assert.NotEqual(a.pixels, Make(kind, 4).pixels);
 
@@ -56,6 +57,56 @@ public class ProceduralTextureTests
         double sd = Math.Sqrt(lum.Average(l => (l - mean) * (l - mean)));
         Assert.InRange(mean, 0.05, 0.9);
         Assert.True(sd > 0.01, $"{kind} is nearly flat (sd {sd:0.0000})");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_texture_is_made_once_for_its_recipe_and_painted_only_when_its_pixels_are_read(string kind)
+    {
+        var first = Make(kind, 9001);
+        Assert.Same(first, Make(kind, 9001));
+        Assert.NotSame(first, Make(kind, 9002));
+        Assert.False(first.isPainted);
+        Assert.Equal(128, first.width);
+
+        var pixel = first.GetPixel(5, 7);
+        Assert.True(first.isPainted);
+        Assert.Equal(1f, pixel.a);
+        Assert.True(Make(kind, 9001).isPainted);
+    }
+
+    [Fact]
+    public void A_material_asset_with_a_surface_texture_leaves_it_unpainted_until_it_is_drawn()
+    {
+        var asset = new MaterialAsset { texture = SurfaceTexture.Stone, seed = 9003, tiling = 2f };
+        var texture = asset.Material.mainTexture;
+        Assert.NotNull(texture);
+        Assert.False(texture!.isPainted);
+        Assert.Equal(new Vector2(2f), asset.Material.mainTextureScale);
+        Assert.Equal(256 * 256 * 4, texture.pixels.Length);
+        Assert.True(texture.isPainted);
+    }
+
+    public static TheoryData<SurfaceTexture> Sprites => new() { SurfaceTexture.SoftDot, SurfaceTexture.Smoke };
+
+    [Theory, MemberData(nameof(Sprites))]
+    public void A_particle_sprite_is_white_round_and_see_through_at_its_rim_and_clamped_for_billboards(SurfaceTexture kind)
+    {
+        var texture = new MaterialAsset { texture = kind, seed = 9004 }.Material.mainTexture!;
+        Assert.False(texture.isPainted, "painted only for a window, like the surfaces");
+        Assert.Equal((TextureWrapMode.Clamp, FilterMode.Bilinear), (texture.wrapMode, texture.filterMode));
+        int n = texture.width;
+        var alphas = new List<float>();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                var c = texture.GetPixel(x, y);
+                Assert.Equal((1f, 1f, 1f), (c.r, c.g, c.b));
+                float fromCentre = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f).Length() / (n / 2f);
+                if (fromCentre >= 1f) Assert.Equal(0f, c.a);
+                alphas.Add(c.a);
+            }
+        Assert.True(alphas.Max() > 0.5f, $"{kind}: its middle shows");
     }
 
     [Fact]

@@ -84,6 +84,28 @@ public sealed class PaintingTests : IDisposable
         Assert.Equal(w / 100f * h / 100f, step.Uv.width * step.Uv.height, 4);
     }
 
+    [Fact]
+    public void A_sliced_picture_keeps_its_corners_and_stretches_its_edges_and_middle()
+    {
+        var canvas = NewCanvas("C", 0);
+        var image = UI("Frame", canvas, new Vector2(100, 100), new Vector2(300, 60)).AddComponent<Image>();
+        (image.sprite, image.border) = (new Texture2D(48, 48), 12f);
+        var steps = new UIPainter().Build();
+        Assert.Equal(9, steps.Count);
+        Assert.All(steps, s => Assert.Equal(UIDrawKind.Image, s.Kind));
+        // screen rows run from the top: the first part is the lower-left corner, 12 units square
+        Assert.Equal(new Rect(100, 720 - 112, 12, 12), steps[0].Area);
+        Assert.Equal(new Rect(0, 0, 0.25f, 0.25f), steps[0].Uv);
+        Assert.Equal(new Rect(112, 720 - 148, 276, 36), steps[4].Area); // the middle
+        Assert.Equal(new Rect(0.25f, 0.25f, 0.5f, 0.5f), steps[4].Uv);
+        Assert.Equal(300f * 60f, steps.Sum(s => s.Area.width * s.Area.height), 1);
+
+        image.GetComponent<UIRect>()!.sizeDelta = new Vector2(16, 16); // smaller than two corners: they shrink to half each
+        steps = new UIPainter().Build();
+        Assert.Equal(4, steps.Count);
+        Assert.All(steps, s => Assert.Equal((8f, 8f), (s.Area.width, s.Area.height)));
+    }
+
     [Theory]
     [InlineData(ImageFillMethod.Radial360, 0.25f, true, 0.25f)]
     [InlineData(ImageFillMethod.Radial360, 0.75f, false, 0.75f)]

@@ -6,9 +6,23 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
-    public static Quaternion Euler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+    /// <summary>
+    /// Rotation from Euler angles in degrees, applied Z, then X, then Y (as Quaternion.CreateFromYawPitchRoll, in
+    /// plain arithmetic: the library's vector sine, compiled at the first use of its optimised caller, stalled a
+    /// frame well into play).
+    /// </summary>
+    public static Quaternion Euler(Vector3 degrees)
+    {
+        float halfRoll = degrees.Z * Deg2Rad * 0.5f, halfPitch = degrees.X * Deg2Rad * 0.5f, halfYaw = degrees.Y * Deg2Rad * 0.5f;
+        float sr = MathF.Sin(halfRoll), cr = MathF.Cos(halfRoll);
+        float sp = MathF.Sin(halfPitch), cp = MathF.Cos(halfPitch);
+        float sy = MathF.Sin(halfYaw), cy = MathF.Cos(halfYaw);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(float x, float y, float z) => Euler(new Vector3(x, y, z));
 

@@ -2,7 +2,8 @@ namespace Nelvi.Platform;
 
 /// <summary>
 /// Runs the engine without a window: a fixed time step (1/60 s by default), scripted input, no drawing and no sound.
-/// Frames run as fast as the processor allows; tests and tools step them exactly.
+/// Frames run as fast as the processor allows; tests and tools step them exactly. A scene loaded in the background
+/// replaces the current one at the end of the frame it was asked in, however long its reading takes.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -16,14 +17,18 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             Scenes = scenes,
             Random = seed is int s ? new SystemRandomSource(s) : null,
+            WaitForSceneReads = true,
         });
         Engine.SetService<IInputDevice>(Input);
+        Engine.SetService<IUrlOpener>(Browser);
         configure?.Invoke(Engine, Input);
     }
 
     public Engine Engine { get; }
     public ManualClock Clock { get; }
     public ScriptedInput Input { get; }
+    /// <summary>Where the web pages the game opens go: they are kept, not opened.</summary>
+    public RecordingUrlOpener Browser { get; } = new();
     public double Step { get; }
     public int FramesRun { get; private set; }
 

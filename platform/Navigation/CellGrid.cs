@@ -36,24 +36,24 @@ internal sealed class CellGrid
     {
         int columns = hf.Width * hf.Depth;
         var start = new int[columns + 1];
-        var ys = new List<float>();
-        var ceilings = new List<float>();
+        int count = 0;
+        for (int c = 0; c < columns; c++)
+            for (int s = hf.First(c); s != -1; s = hf.Next(s))
+                if (IsFloor(hf, s, settings)) count++;
+        var y = new float[count];
+        var ceil = new float[count];
+        int k = 0;
         for (int c = 0; c < columns; c++)
         {
-            start[c] = ys.Count;
+            start[c] = k;
             for (int s = hf.First(c); s != -1; s = hf.Next(s))
             {
-                if (hf.Kind(s) != Heightfield.Walkable) continue;
-                int above = hf.Next(s);
-                float ceiling = above == -1 ? float.PositiveInfinity : hf.Min(above);
-                if (ceiling - hf.Max(s) < settings.agentHeight) continue;
-                ys.Add(hf.Max(s));
-                ceilings.Add(ceiling);
+                if (!IsFloor(hf, s, settings)) continue;
+                y[k] = hf.Max(s);
+                ceil[k++] = Ceiling(hf, s);
             }
         }
-        start[columns] = ys.Count;
-        var y = ys.ToArray();
-        var ceil = ceilings.ToArray();
+        start[columns] = k;
         var links = new int[y.Length * 4];
         Array.Fill(links, -1);
         for (int z = 0; z < hf.Depth; z++)
@@ -79,6 +79,11 @@ internal sealed class CellGrid
             }
         return new CellGrid(hf, start, y, links);
     }
+
+    private static float Ceiling(Heightfield hf, int span) => hf.Next(span) is int above and not -1 ? hf.Min(above) : float.PositiveInfinity;
+
+    private static bool IsFloor(Heightfield hf, int span, NavMeshBuildSettings settings) =>
+        hf.Kind(span) == Heightfield.Walkable && Ceiling(hf, span) - hf.Max(span) >= settings.agentHeight;
 
     /// <summary>The cell one step diagonally (directions a then b, or b then a), or -1.</summary>
     private int Diagonal(int n, int a, int b)

@@ -12,9 +12,9 @@ internal sealed class Heightfield
     public readonly float OriginX, OriginZ, CellSize;
     private readonly float mergeGap;
     private readonly int[] head;
-    private float[] min = new float[1024], max = new float[1024];
-    private byte[] kind = new byte[1024];
-    private int[] next = new int[1024];
+    private float[] min, max;
+    private byte[] kind;
+    private int[] next;
     private int count;
 
     public Heightfield(int width, int depth, float originX, float originZ, float cellSize, float mergeGap)
@@ -27,6 +27,11 @@ internal sealed class Heightfield
         this.mergeGap = mergeGap;
         head = new int[width * depth];
         Array.Fill(head, -1);
+        int room = Math.Max(1024, width * depth); // about one span per column: a house's floors seldom grow past it
+        min = new float[room];
+        max = new float[room];
+        kind = new byte[room];
+        next = new int[room];
     }
 
     public int First(int column) => head[column];

@@ -329,6 +329,21 @@ public sealed class CharacterController : Collider
         return (-(Vector3)n, depth); // n points from the capsule toward the shape
     }
 
+    /// <summary>
+    /// As <see cref="PenetrationWith"/>, for a caller that wants only overlaps (depth above zero): the exact depth is
+    /// worked out only where the bounds meet and the shapes overlap, the cheap tests telling the rest apart.
+    /// </summary>
+    private (Vector3 Normal, float Depth) OverlapWith(RigidBodyShape shape, Vector3 pos)
+    {
+        var half = new Vector3(Radius, HalfSegment + Radius, Radius);
+        if (JBoundingBox.Disjoint(new JBoundingBox(pos - half, pos + half), shape.WorldBoundingBox)) return (Vector3.Zero, 0f);
+        var capsule = SupportPrimitives.CreateCapsule(Radius, HalfSegment);
+        var other = shape.RigidBody;
+        JVector p = pos;
+        if (!NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, other.Orientation, p, other.Position)) return (Vector3.Zero, 0f);
+        return PenetrationWith(shape, pos);
+    }
+
     private void Overlapping(Vector3 pos)
     {
         var sys = system!;
@@ -345,7 +360,7 @@ public sealed class CharacterController : Collider
     {
         Overlapping(pos);
         float deepest = 0f;
-        foreach (var c in candidates) deepest = MathF.Max(deepest, PenetrationWith((RigidBodyShape)c, pos).Depth);
+        foreach (var c in candidates) deepest = MathF.Max(deepest, OverlapWith((RigidBodyShape)c, pos).Depth);
         return deepest;
     }
 
@@ -359,7 +374,7 @@ public sealed class CharacterController : Collider
             float deepest = PenetrationTolerance * 0.5f;
             foreach (var c in candidates)
             {
-                var (n, depth) = PenetrationWith((RigidBodyShape)c, pos);
+                var (n, depth) = OverlapWith((RigidBodyShape)c, pos);
                 if (depth > deepest)
                 {
                     deepest = depth;

@@ -18,6 +18,8 @@ public abstract class Collider : Behaviour
     // ---- bookkeeping owned by the physics system ----
 
     internal PhysicsSystem? system;
+    /// <summary>This collider's transform, kept while it is registered (the physics pass reads it every step).</summary>
+    internal Transform? ownTransform;
     /// <summary>Registration number: orders pairs and callbacks deterministically.</summary>
     internal int id;
     internal JBody? body;
@@ -27,6 +29,8 @@ public abstract class Collider : Behaviour
     internal List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
     internal Matrix4x4 shapeFrame;
+    /// <summary>What the trigger pass last saw of this collider (see <see cref="PhysicsEvents"/>).</summary>
+    internal OverlapState overlapState;
 
     internal bool IsRegistered => system is not null;
 
@@ -58,11 +62,13 @@ public abstract class Collider : Behaviour
     {
         base.ResetForClone();
         system = null;
+        ownTransform = null;
         body = null;
         ownsBody = false;
         boundRigidbody = null;
         shapes = new();
         syncedVersion = -1;
+        overlapState = default;
     }
 }
 

@@ -29,6 +29,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = KeepsPair;
         events = new PhysicsEvents(this);
         queries = new PhysicsQueries(this);
     }
@@ -54,6 +55,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.IsRegistered) return;
         c.system = this;
         c.id = nextId++;
+        c.ownTransform = c.transform;
         colliders.Add(c);
         Attach(c);
     }
@@ -134,6 +136,7 @@ public sealed class PhysicsSystem : EngineSystem
             var (p, r) = c.OwnBodyPose();
             b.Position = p;
             b.Orientation = r;
+            b.SetActivationState(false); // a static body never needs the solver's attention
             c.body = b;
             c.ownsBody = true;
             c.boundRigidbody = null;
@@ -145,6 +148,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.shapes.Count > 0) c.body!.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         if (rb is not null) UpdateMass(rb);
         c.syncedVersion = c.transform.version;
+        c.overlapState = default; // new shapes: its overlaps are tested afresh
     }
 
     private void Detach(Collider c)
@@ -212,7 +216,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var t = c.transform;
+            var t = c.ownTransform!;
             if (t.version == c.syncedVersion) continue;
             c.syncedVersion = t.version;
             var frame = c.ownsBody ? t : c.boundRigidbody!.transform;
@@ -225,6 +229,7 @@ public sealed class PhysicsSystem : EngineSystem
             var (p, r) = c.OwnBodyPose();
             c.body!.Position = p;
             c.body.Orientation = r;
+            c.overlapState.posed = true;
         }
     }
 
@@ -284,10 +289,21 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal float LastStep => lastStep;
 
+    protected internal override void SceneLoaded(Scene scene) => PhysicsRehearsal.RunOnce();
+
     protected internal override void Shutdown()
     {
         if (!world.IsDisposed) world.Dispose();
     }
+
+    /// <summary>
+    /// Which overlapping pairs the tree keeps track of for the solver: not two shapes of one body, nor two static
+    /// bodies, which nothing can push (a scene's walls, floors and furniture make over a thousand such pairs as they
+    /// join, and the tree would walk their table every step for the rest of the level).
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
 
     /// <summary>Keeps triggers and bodies whose collisions are off out of the solver.</summary>
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter

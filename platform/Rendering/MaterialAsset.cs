@@ -1,6 +1,8 @@
 namespace Nelvi.Platform;
 
-public enum SurfaceTexture { None, Plaster, WoodPlanks, Stone, FloorTiles, Cloth }
+/// <summary>The procedural textures a material asset can name: surfaces for the house, and sprites for particles
+/// (<see cref="SoftDot"/>, <see cref="Smoke"/>), which keep their alpha.</summary>
+public enum SurfaceTexture { None, Plaster, WoodPlanks, Stone, FloorTiles, Cloth, SoftDot, Smoke }
 
 /// <summary>
 /// A material written as data (<c>content/assets/**/&lt;Name&gt;.asset.json</c>): a tint, an optional procedural surface
@@ -38,6 +40,8 @@ public sealed class MaterialAsset : AuthoredAsset
             SurfaceTexture.Stone => ProceduralTextures.Stone(seed, blocksPerTile: detail > 0 ? detail : 4, tint: tint),
             SurfaceTexture.FloorTiles => ProceduralTextures.FloorTiles(seed, tilesPerTile: detail > 0 ? detail : 4, first: tint, second: secondTint),
             SurfaceTexture.Cloth => ProceduralTextures.Cloth(seed, threadsPerTile: detail > 0 ? detail : 64, tint: tint),
+            SurfaceTexture.SoftDot => ProceduralTextures.SoftDot(),
+            SurfaceTexture.Smoke => ProceduralTextures.Smoke(seed),
             _ => null,
         };
         if (tex is not null)

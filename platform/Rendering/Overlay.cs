@@ -11,7 +11,8 @@ public readonly record struct OverlayItem(OverlayItemKind Kind, Vector2 Position
 
 /// <summary>
 /// A per-frame list of 2D drawings over the world (text, filled rectangles, images) for scripts and the engine.
-/// Items stay for the frame in which they were added; the window backend draws them, in order, after the world.
+/// Items stay for the frame in which they were added; the window backend draws them, in order, over everything else
+/// (the canvases too), so a host's notice or a load failure is never hidden by a menu.
 /// Positions are pixels from the top-left corner, +Y down.
 /// </summary>
 public static class Overlay

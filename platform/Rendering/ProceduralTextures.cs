@@ -3,15 +3,21 @@ namespace Nelvi.Platform;
 /// <summary>
 /// Seeded, seamlessly tiling surface textures for the house: the same seed always gives the same image, and the
 /// right edge continues into the left one (and the top into the bottom). One tile covers one metre.
+/// Each image is made once for its kind, seed and settings and shared; its pixels are painted only when first read
+/// (by a window uploading it), so headless runs never paint them.
 /// </summary>
 public static class ProceduralTextures
 {
+    private readonly record struct Recipe(string Kind, int Seed, int Size, int Detail, Color? First, Color? Second);
+
+    private static readonly Dictionary<Recipe, Texture2D> made = new();
+
     /// <summary>Old lime-washed plaster: a warm off-white with damp stains, fine grain and hairline cracks.</summary>
     public static Texture2D Plaster(int seed, int size = 256, Color? tint = null)
     {
         var baseColor = tint ?? new Color(0.80f, 0.74f, 0.60f);
         var stain = new Color(0.45f, 0.40f, 0.30f);
-        return Paint("Plaster", size, (u, v) =>
+        return Paint(new Recipe("Plaster", seed, size, 0, tint, null), (u, v) =>
         {
             float blotch = Noise.Fbm(seed, u, v, 3, 4);
             float grain = Noise.Fbm(seed + 1, u, v, 48, 2);
@@ -29,7 +35,7 @@ public static class ProceduralTextures
     public static Texture2D WoodPlanks(int seed, int size = 256, int planksPerTile = 5, Color? tint = null)
     {
         var baseColor = tint ?? new Color(0.42f, 0.26f, 0.14f);
-        return Paint("WoodPlanks", size, (u, v) =>
+        return Paint(new Recipe("WoodPlanks", seed, size, planksPerTile, tint, null), (u, v) =>
         {
             float row = v * planksPerTile;
             int plank = (int)MathF.Floor(row);
@@ -52,7 +58,7 @@ public static class ProceduralTextures
     {
         var baseColor = tint ?? new Color(0.50f, 0.47f, 0.42f);
         var mortar = new Color(0.22f, 0.20f, 0.18f);
-        return Paint("Stone", size, (u, v) =>
+        return Paint(new Recipe("Stone", seed, size, blocksPerTile, tint, null), (u, v) =>
         {
             var (f1, f2, cell) = Noise.Cells(seed, u, v, blocksPerTile);
             float gap = Mathf.Clamp01((f2 - f1) * blocksPerTile * 6f);
@@ -69,7 +75,7 @@ public static class ProceduralTextures
         var a = first ?? new Color(0.50f, 0.20f, 0.12f);
         var b = second ?? new Color(0.60f, 0.44f, 0.22f);
         var grout = new Color(0.25f, 0.23f, 0.20f);
-        return Paint("FloorTiles", size, (u, v) =>
+        return Paint(new Recipe("FloorTiles", seed, size, tilesPerTile, first, second), (u, v) =>
         {
             float x = u * tilesPerTile, y = v * tilesPerTile;
             int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -87,7 +93,7 @@ public static class ProceduralTextures
     public static Texture2D Cloth(int seed, int size = 256, int threadsPerTile = 64, Color? tint = null)
     {
         var baseColor = tint ?? new Color(0.45f, 0.10f, 0.10f);
-        return Paint("Cloth", size, (u, v) =>
+        return Paint(new Recipe("Cloth", seed, size, threadsPerTile, tint, null), (u, v) =>
         {
             float x = u * threadsPerTile, y = v * threadsPerTile;
             int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
@@ -98,17 +104,49 @@ public static class ProceduralTextures
         });
     }
 
-    private static Texture2D Paint(string name, int size, Func<float, float, Color> shade)
+    /// <summary>A particle sprite: white, its alpha falling smoothly from 1 at the centre to 0 at the rim.</summary>
+    public static Texture2D SoftDot(int size = 64) => Sprite(new Recipe("SoftDot", 0, size, 0, null, null), (_, _) => 1f);
+
+    /// <summary>A particle sprite for smoke and dust: a soft dot broken into wisps by noise.</summary>
+    public static Texture2D Smoke(int seed, int size = 64) =>
+        Sprite(new Recipe("Smoke", seed, size, 0, null, null), (u, v) => Mathf.Clamp01(Noise.Fbm(seed, u, v, 4, 3) * 1.8f - 0.35f));
+
+    /// <summary>A white sprite whose alpha is a round falloff times <paramref name="density"/>; clamped at its edges
+    /// and filtered bilinearly, as billboards want it.</summary>
+    private static Texture2D Sprite(Recipe recipe, Func<float, float, float> density) => Paint(recipe, (u, v) =>
     {
-        var tex = new Texture2D(size, size) { name = name };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        float falloff = Mathf.Clamp01(1f - ((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 4f);
+        return new Color(1f, 1f, 1f, falloff * falloff * density(u, v));
+    }, sprite: true);
+
+    /// <summary>Forgets the textures made so far, so the next call makes and paints them afresh.</summary>
+    internal static void ForgetMade()
+    {
+        lock (made) made.Clear();
+    }
+
+    /// <summary>The recipe's texture, made on first call; <paramref name="shade"/> gives the colour at (u, v) when it is
+    /// painted. A surface is opaque and repeats; a <paramref name="sprite"/> keeps its alpha and is clamped.</summary>
+    private static Texture2D Paint(Recipe recipe, Func<float, float, Color> shade, bool sprite = false)
+    {
+        lock (made)
+        {
+            if (made.TryGetValue(recipe, out var known)) return known;
+            int size = recipe.Size;
+            var tex = new Texture2D(size, size, t =>
             {
-                var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
-                tex.SetPixel(x, y, c with { a = 1f });
-            }
-        tex.Apply();
-        return tex;
+                for (int y = 0; y < size; y++)
+                    for (int x = 0; x < size; x++)
+                    {
+                        var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
+                        t.SetPixel(x, y, sprite ? c : c with { a = 1f });
+                    }
+            })
+            { name = recipe.Kind };
+            if (sprite) (tex.wrapMode, tex.filterMode) = (TextureWrapMode.Clamp, FilterMode.Bilinear);
+            made[recipe] = tex;
+            return tex;
+        }
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);

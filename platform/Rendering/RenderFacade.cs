@@ -44,17 +44,26 @@ internal readonly record struct RenderSettingsSnapshot(bool Fog, FogMode Mode, C
     }
 }
 
-/// <summary>Quality presets: the index of the current one and their names.</summary>
+/// <summary>
+/// Quality presets: the index of the current one and their names. Selecting a preset without its expensive changes
+/// (<c>applyExpensiveChanges</c> false) leaves out what rebuilds render surfaces; <see cref="LevelSet"/> tells of
+/// every selection, so whoever follows the presets sees both kinds.
+/// </summary>
 public static class QualitySettings
 {
-    public static readonly string[] names = { "Low", "Medium", "High", "Ultra" };
+    public static readonly string[] names = { "Very Low", "Low", "Medium", "High" };
     private static int level = 3;
+
+    /// <summary>Raised on every selection of a valid preset: its index, and whether the expensive changes were applied.</summary>
+    public static event Action<int, bool>? LevelSet;
 
     public static int GetQualityLevel() => level;
 
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
-        if (index >= 0 && index < names.Length) level = index;
+        if (index < 0 || index >= names.Length) return;
+        level = index;
+        LevelSet?.Invoke(index, applyExpensiveChanges);
     }
 
     public static int vSyncCount = 1;

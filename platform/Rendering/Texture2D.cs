@@ -6,7 +6,9 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 
 /// <summary>
 /// An image in memory: <see cref="width"/> × <see cref="height"/> RGBA pixels, 4 bytes each, row 0 at the bottom
-/// (v = 0). Call <see cref="Apply"/> after changing pixels so a renderer uploads them again.
+/// (v = 0). Call <see cref="Apply"/> after changing pixels so a renderer uploads them again. A painted texture (see
+/// <see cref="ProceduralTextures"/>) makes its pixels the first time they are read, so where nothing draws they are
+/// never made.
 /// </summary>
 public sealed class Texture2D
 {
@@ -17,17 +19,36 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
 
+    private byte[]? data;
+    private Action<Texture2D>? painter;
+
     /// <summary>RGBA bytes, row by row from the bottom.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => data ?? PaintNow();
+
+    /// <summary>Whether the pixels have been made (a painted texture makes them when first read).</summary>
+    public bool isPainted => data is not null;
 
     public int version { get; private set; }
 
-    public Texture2D(int width, int height)
+    public Texture2D(int width, int height) : this(width, height, null) { }
+
+    /// <summary>A texture whose pixels <paramref name="paint"/> fills the first time they are read (when given).</summary>
+    internal Texture2D(int width, int height, Action<Texture2D>? paint)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         this.width = width;
         this.height = height;
-        pixels = new byte[width * height * 4];
+        if (paint is null) data = new byte[width * height * 4];
+        else painter = paint;
+    }
+
+    private byte[] PaintNow()
+    {
+        var paint = painter!;
+        painter = null;
+        data = new byte[width * height * 4];
+        paint(this);
+        return data;
     }
 
     public Color GetPixel(int x, int y)

@@ -2,12 +2,12 @@ using System.Reflection;
 
 namespace Nelvi.Platform;
 
-/// <summary>Which per-frame, collision and controller-hit callbacks a script type actually overrides (so empty ones cost nothing).</summary>
+/// <summary>Which per-frame, collision, trigger-stay and controller-hit callbacks a script type actually overrides (so empty ones cost nothing).</summary>
 internal sealed class ScriptTypeInfo
 {
     private static readonly Dictionary<Type, ScriptTypeInfo> cache = new();
 
-    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasCollisionCallbacks, HasControllerHit;
+    public bool HasUpdate, HasLateUpdate, HasFixedUpdate, HasCollisionCallbacks, HasTriggerStay, HasControllerHit;
 
     public static ScriptTypeInfo For(Type type)
     {
@@ -22,6 +22,7 @@ internal sealed class ScriptTypeInfo
                 HasCollisionCallbacks = Overrides(type, nameof(SceneScript.OnCollisionEnter), typeof(Collision))
                     || Overrides(type, nameof(SceneScript.OnCollisionStay), typeof(Collision))
                     || Overrides(type, nameof(SceneScript.OnCollisionExit), typeof(Collision)),
+                HasTriggerStay = Overrides(type, nameof(SceneScript.OnTriggerStay), typeof(Collider)),
                 HasControllerHit = Overrides(type, nameof(SceneScript.OnControllerColliderHit), typeof(ControllerColliderHit)),
             };
             cache[type] = info;
@@ -78,9 +79,14 @@ internal sealed class Lifecycle
         foreach (var child in obj.transform.children) CollectActive(child.gameObject, into);
     }
 
+    /// <summary>How many times a script has entered the scene (been created or its object switched on): what physics
+    /// keeps about which scripts take a callback holds until this changes.</summary>
+    public int ScriptsEntered { get; private set; }
+
     private void Enter(Component c)
     {
         var script = c as SceneScript;
+        if (script is not null) ScriptsEntered++;
         if (!c.awakened)
         {
             c.awakened = true;

@@ -117,6 +117,9 @@ public sealed class SceneManagement
 
     public ISceneSource Source { get; set; }
 
+    /// <summary>The end of each frame waits for the background reads (see <see cref="EngineOptions.WaitForSceneReads"/>).</summary>
+    internal bool WaitForReads { get; init; }
+
     /// <summary>The message of the last load that failed, until a load succeeds.</summary>
     public string? LastError { get; private set; }
 
@@ -175,6 +178,7 @@ public sealed class SceneManagement
         {
             var op = asyncOps[i];
             var reading = op.Reading!;
+            if (!reading.IsCompleted && WaitForReads) ((IAsyncResult)reading).AsyncWaitHandle.WaitOne();
             if (!reading.IsCompleted) { op.progress = 0.45f; continue; }
             op.progress = 0.9f;
             if (!op.allowSceneActivation) continue;
@@ -226,6 +230,9 @@ public sealed class SceneManagement
             if (!root.destroyed) engine.Lifecycle.ActivateTree(root);
         foreach (var s in engine.Systems.ToArray()) s.SceneLoaded(scene);
         Loaded?.Invoke(scene);
+        // The load leaves the new scene and its own garbage in the youngest generation; collected now, while the
+        // player waits anyway, they do not make the first collection of play a pause of tens of milliseconds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return true;
     }
 

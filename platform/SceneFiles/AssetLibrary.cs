@@ -17,6 +17,7 @@ internal sealed class AssetLibrary(string root, string shownRoot)
     {
         [typeof(AudioClip)] = contentRoot => AudioClipLibrary.For(contentRoot).Find,
         [typeof(Mesh)] = contentRoot => ModelLibrary.For(contentRoot).Get,
+        [typeof(Texture2D)] = contentRoot => TextureLibrary.For(contentRoot).Find,
     };
 
     public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);

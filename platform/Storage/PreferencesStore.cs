@@ -43,6 +43,9 @@ public sealed class PreferencesStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key held now.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> if the key is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 

@@ -13,6 +13,9 @@ public sealed class Image : Graphic
     public float fillAmount = 1f;
     /// <summary>Linear fills grow from the left or bottom; when true from the right or top. Radial fills turn clockwise, or counter-clockwise when true.</summary>
     public bool fillReversed;
+    /// <summary>Above 0, the picture is nine-sliced: its corners, this many of its pixels square, keep their size (a pixel
+    /// to a canvas unit), its edges stretch along themselves and its middle both ways, so a frame fits any size.</summary>
+    public float border;
 }
 
 /// <summary>A texture drawn as it is, with a chosen part of it (<see cref="uvRect"/>, in 0..1 texture units).</summary>

@@ -31,3 +31,14 @@ public interface ISelectHandler { void OnSelect(PointerEventData? e); }
 public interface IDeselectHandler { void OnDeselect(PointerEventData? e); }
 /// <summary>The selected object was confirmed with Enter or the gamepad's south button.</summary>
 public interface ISubmitHandler { void OnSubmit(); }
+
+/// <summary>A direction of keyboard or gamepad navigation.</summary>
+public enum MoveDirection { Left, Up, Right, Down }
+
+/// <summary>The selected object was asked to move (an arrow, the d-pad or the stick). A handler that uses the move
+/// itself (a slider stepping its value) returns true; otherwise the selection moves on.</summary>
+public interface IMoveHandler { bool OnMove(MoveDirection direction); }
+
+/// <summary>Back was pressed (Escape, Backspace or the gamepad's east button): sent to the selected object and up its
+/// parents, or, with nothing selected, to the topmost handler on the screen.</summary>
+public interface ICancelHandler { void OnCancel(); }

@@ -1,11 +1,14 @@
 namespace Nelvi.Platform;
 
-/// <summary>A value between <see cref="minValue"/> and <see cref="maxValue"/>, set by pressing or dragging along the bar (left is the minimum).</summary>
-public sealed class Slider : Selectable, IDragHandler
+/// <summary>A value between <see cref="minValue"/> and <see cref="maxValue"/>, set by pressing or dragging along the bar
+/// (left is the minimum), or, while selected, by left and right moves of <see cref="keyboardStep"/> of its range
+/// (one whole number at least with <see cref="wholeNumbers"/>).</summary>
+public sealed class Slider : Selectable, IDragHandler, IMoveHandler
 {
     public float minValue;
     public float maxValue = 1f;
     public bool wholeNumbers;
+    public float keyboardStep = 0.1f;
     [Authored] private float value;
     public UIEvent<float> onValueChanged = new();
 
@@ -35,6 +38,16 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     public void OnDrag(PointerEventData e) => SetFromPointer(e.position);
+
+    public bool OnMove(MoveDirection direction)
+    {
+        if (direction is not (MoveDirection.Left or MoveDirection.Right)) return false;
+        if (!IsInteractable()) return true;
+        float step = (maxValue - minValue) * keyboardStep;
+        if (wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        Value = value + (direction == MoveDirection.Right ? step : -step);
+        return true;
+    }
 
     private void SetFromPointer(Vector2 position)
     {

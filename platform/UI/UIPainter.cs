@@ -18,12 +18,15 @@ public sealed class UIPainter
     private readonly record struct TextKey(string Text, string Font, float Size, FontStyle Style, Color Color, bool Rich,
         TextAlignment Alignment, bool Wrap, float Spacing, Rect Area, float Scale, string Language);
 
-    public IReadOnlyList<UIDrawCommand> Build()
+    /// <summary>The drawing steps of every active canvas, or only of those drawn in <paramref name="mode"/> (an open
+    /// dropdown's list belongs to the overlays).</summary>
+    public IReadOnlyList<UIDrawCommand> Build(CanvasRenderMode? mode = null)
     {
         commands.Clear();
         Canvas.Active(canvases);
         foreach (var canvas in canvases)
         {
+            if (mode is CanvasRenderMode only && canvas.renderMode != only) continue;
             scale = canvas.ScaleFactor;
             walker.Start(canvas);
             while (walker.Next(out var obj, out var objClip))
@@ -37,7 +40,7 @@ public sealed class UIPainter
             }
             EndClip();
         }
-        if (Dropdown.Expanded is { isActiveAndEnabled: true } open)
+        if (mode is not CanvasRenderMode.ScreenSpaceCamera && Dropdown.Expanded is { isActiveAndEnabled: true } open)
         {
             scale = UIRect.ScaleOf(open.GetComponent<UIRect>());
             DropdownList(open);
@@ -86,6 +89,11 @@ public sealed class UIPainter
     {
         float amount = image.filled ? Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
         if (amount <= 0f) return;
+        if (image.sprite is { } sliced && image.border > 0f && !image.filled)
+        {
+            NineSlices(image, sliced, rect);
+            return;
+        }
         var uv = new Rect(0, 0, 1, 1);
         if (image.filled && image.fillMethod is ImageFillMethod.Horizontal or ImageFillMethod.Vertical)
         {
@@ -104,6 +112,22 @@ public sealed class UIPainter
         commands.Add(image.sprite is null
             ? new UIDrawCommand(UIDrawKind.Rectangle, ToScreen(rect), image.color)
             : new UIDrawCommand(UIDrawKind.Image, ToScreen(rect), image.color, image.sprite, uv));
+    }
+
+    /// <summary>The nine parts of a sliced picture: corners of the border's size, edges and middle stretched.</summary>
+    private void NineSlices(Image image, Texture2D sprite, Rect rect)
+    {
+        float side = Math.Min(image.border * scale, Math.Min(rect.width, rect.height) / 2f);
+        float u = Math.Min(image.border / sprite.width, 0.5f), v = Math.Min(image.border / sprite.height, 0.5f);
+        Span<float> xs = [rect.x, rect.x + side, rect.xMax - side, rect.xMax], ys = [rect.y, rect.y + side, rect.yMax - side, rect.yMax];
+        Span<float> us = [0f, u, 1f - u, 1f], vs = [0f, v, 1f - v, 1f];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                var part = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (part.width <= 0f || part.height <= 0f) continue;
+                commands.Add(new UIDrawCommand(UIDrawKind.Image, ToScreen(part), image.color, sprite, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j])));
+            }
     }
 
     /// <summary>The filled part of a radial fill as a fan (first point the centre), in UI space. Radial360 starts at the
@@ -236,7 +260,7 @@ public sealed class UIPainter
         float knob = Math.Max(h * 2.5f, r.height * 0.7f);
         var handle = new Rect(r.x + r.width * s.normalizedValue - knob / 4f, r.center.Y - knob / 2f, knob / 2f, knob);
         Fill(handle, Dim(s, s.isPressed ? UIStyle.PanelPressed : UIStyle.PanelHover));
-        Edge(handle, Dim(s, s.isHovered || s.isPressed ? UIStyle.EdgeLit : UIStyle.Edge));
+        Edge(handle, Dim(s, s.isHovered || s.isPressed || s.isSelected ? UIStyle.EdgeLit : UIStyle.Edge));
     }
 
     internal void DropdownBox(Rect r, Dropdown d)

@@ -362,10 +362,7 @@ public static class Mansion
         idolPlace.Add(Round("Placed Idol", "Capsule", new(-13.9f, y + 1.12f, 0), 0.1f, 0.4f, "Brass"));
         // where the idol goes, marked until it is placed: a glowing ring on the altar cloth and sparkles over it
         idolPlace.Add(Round("Highlight Circle", "Cylinder", new(-13.9f, y + 0.925f, 0), 0.2f, 0.01f, "Guide Glow"));
-        var sparkles = idolPlace.Add(new Node("Marker Sparkles").At(-13.9f, y + 1.1f, 0)
-            .With("Light", ("color", "#ffd27a"), ("intensity", 0.8f), ("range", 1.8f))
-            .With("ParticleEmitter", ("glow", "@."), ("glowRenderer", "@./Glint"), ("emission", "#fff0c0")));
-        sparkles.Add(Round("Glint", "Sphere", new(-13.9f, y + 1.1f, 0), 0.015f, 0.03f, "Glint"));
+        idolPlace.Add(new Node("Marker Sparkles") { Use = "Idol Marker" }.At(-13.9f, y + 1.1f, 0)); // the level's own effect
         foreach (float dz in new[] { -0.8f, 0.8f })
         {
             mandir.Add(Diya(new(-13.3f, y + 0.92f, dz), 0, 1.3f));
@@ -378,11 +375,7 @@ public static class Mansion
         foreach (float dz in new[] { -2.1f, 2.1f })
             shrine.Add(Model("Jali", "JaliScreen", new(-14.84f, y, dz), "Sandstone", 90));
         // the fire before the altar, lit when the idol is placed
-        var fire = shrine.Add(new Node("Shrine Fire").At(-12.7f, y, 0)
-            .With("ParticleEmitter", ("glow", "@./Fire Light"), ("glowRenderer", "@./Flame"), ("emission", "#ff8a2a")));
-        fire.Add(Round("Fire Bowl", "Cylinder", new(-12.7f, y + 0.06f, 0), 0.2f, 0.12f, "Clay"));
-        fire.Add(Round("Flame", "Cone", new(-12.7f, y + 0.27f, 0), 0.1f, 0.3f, "Flame"));
-        fire.Add(new Node("Fire Light").At(-12.7f, y + 0.6f, 0).With("Light", ("color", "#ff8a3a"), ("intensity", 2.2f), ("range", 4.5f)));
+        shrine.Add(new Node("Shrine Fire") { Use = "Shrine Fire" }.At(-12.7f, y, 0)); // the level's own effect, with its bowl
         shrine.Add(new Node("Protection Zone") { Layer = "Trigger", Active = false }.At(-11.5f, 1.5f, 0)
             .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(7, 3, 9.6f))).With("ProtectionZone"));
         yield return shrine;

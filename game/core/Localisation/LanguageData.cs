@@ -49,6 +49,29 @@ public sealed class LanguageData
     public string ResetConfirm = "";
     public string LivesRemaining = "";
 
+    // Boot and the main menu
+    public string BrightnessHint = "";
+    /// <summary>Before a best finish time, as "BEST FINISH TIME: " in English.</summary>
+    public string BestFinishTime = "";
+    public string NightmareBestTime = "";
+    public string NightmareDescription = "";
+    public string DifficultyEasy = "";
+    public string DifficultyMedium = "";
+    public string DifficultyHard = "";
+    public string Achievements = "";
+    public string AchievementsOpen = "";
+    /// <summary>The eight achievements' names and how to earn them, in the order of <see cref="AchievementUI.MobileAchievements"/>.</summary>
+    public List<string> AchievementNames = new();
+    public List<string> AchievementDescriptions = new();
+    /// <summary>The four quality presets' names, lowest first.</summary>
+    public List<string> QualityLevels = new();
+    public string ChangingQuality = "";
+    public string Links = "";
+    public string RateGame = "";
+    public string JoinCommunity = "";
+    public string OptionsComingSoon = "";
+    public List<string> CreditLines = new();
+
     // Options labels
     public string Brightness = "";
     public string Volume = "";
