@@ -89,7 +89,7 @@ public static class WindowFrames
             if (shots is not null && frame == WarmFrames + frames - 1)
             {
                 shot = Path.Combine(shots, $"{Place.Name}-{(Plain ? "all" : "culled")}.png");
-                Screenshot.Capture(shot);
+                Nelvi.Platform.Screenshot.Capture(shot);
             }
         }
 

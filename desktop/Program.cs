@@ -87,6 +87,9 @@ var host = demo || gallery
         Prepare = () => NelviGame.StartFromSave(difficulty),
     };
 if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice(cannotSave));
+#if NELVI_DEVTOOLS
+host.AddSystem(_ => new DeveloperKeys()); // a developer build: the F-keys open the developer tools
+#endif
 int result;
 try
 {

@@ -33,7 +33,7 @@ internal static class GhostFixtures
                 $"{{ \"templates\": {house.RootElement.GetProperty("templates").GetRawText()} }}");
         File.WriteAllText(Path.Combine(scenes, "Room.scene.json"),
             $"{{ \"name\": \"{sceneName}\", \"include\": [\"House\"], \"objects\": {objectsJson} }}");
-        foreach (var shared in new[] { "assets", "sounds" })
+        foreach (var shared in new[] { "assets", "sounds", "models" })
             Directory.CreateSymbolicLink(Path.Combine(root, shared), Path.Combine(NelviGame.ContentRoot, shared));
         return root;
     }

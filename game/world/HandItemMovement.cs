@@ -11,6 +11,12 @@ public class HandItemMovement : SceneScript
     public bool isHavingParticleSystem;
     public ParticleEmitter? particles;
 
+    /// <summary>The model's pieces take the hand's layer, which the player's own light leaves out: a held item is lit by the room's lights.</summary>
+    protected override void Awake()
+    {
+        foreach (var piece in GetComponentsInChildren<Transform>(includeInactive: true)) piece.gameObject.layer = gameObject.layer;
+    }
+
     protected override void Start()
     {
         player = GameManager.Instance ? GameManager.Instance.Player : null;

@@ -104,12 +104,12 @@ public static class Mansion
     {
         var n = new Node("Ground Floor Walls");
         const float y = 0, h = GroundWall;
-        // the front door's opening is 1 cm wider and higher than the stone posts and arch round it
-        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.62f, 2.62f, Frame: false)));
+        // the front door's opening, wider and higher than the others, in a frame of stone
+        n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", new Opening(0, 1.62f, 2.62f, FrameLook: "Stone")));
         n.Add(WallX("Back Wall", 15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("West Wall", -15, -15, 15, y, h, "Plaster"));
         n.Add(WallZ("East Wall", 15, -15, 15, y, h, "Plaster"));
-        n.Add(WallX("South Gallery Wall", -7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-5), new Opening(0, 2.4f, 2.8f, Frame: false), new Opening(5)));
+        n.Add(WallX("South Gallery Wall", -7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-5), new Opening(0, 2.4f, 2.8f), new Opening(5)));
         n.Add(WallX("North Gallery Wall", 7.5f, -7.5f, 7.5f, y, h, "Plaster", new Opening(-3.75f), new Opening(3.75f)));
         n.Add(WallZ("West Gallery Wall", -7.5f, -15, 15, y, h, "Plaster", new Opening(-11.25f), new Opening(-6.25f), new Opening(0), new Opening(6.25f)));
         n.Add(WallZ("East Gallery Wall", 7.5f, -15, 15, y, h, "Plaster", new Opening(-6.25f), new Opening(0), new Opening(6.25f)));
@@ -129,7 +129,7 @@ public static class Mansion
     {
         var n = new Node("Upper Floor Walls");
         const float y = Upper, h = UpperWall;
-        var window = new Opening(0, 1.0f, 1.2f, Frame: false, Sill: 0.9f);
+        var window = new Opening(0, 1.0f, 1.2f, Frame: false, Sill: 0.9f, Jali: true);
         n.Add(WallX("Front Wall", -15, -15, 15, y, h, "Plaster", window with { At = -11 }, window with { At = 0 }, window with { At = 11 }));
         n.Add(WallX("Back Wall", 15, -15, 15, y, h, "Plaster", window with { At = -3.75f }, window with { At = 3.75f }));
         n.Add(WallZ("West Wall", -15, -15, 15, y, h, "Plaster", window with { At = -10 }, window with { At = 0 }));
@@ -153,7 +153,11 @@ public static class Mansion
         }
         n.Add(WallZ("Stair Balustrade", -13, 6, 11.4f, y, rail, "Carved Wood"));
         n.Add(WallX("Stair Balustrade", 6, -14.875f, -13, y, rail, "Carved Wood"));
-        return Joined(n);
+        Joined(n);
+        // the courtyard's railings run on into the pillars, the stair's end where the well does
+        foreach (var b in n.Children.Where(c => c.Name.EndsWith("Balustrade", StringComparison.Ordinal)).ToList())
+            n.Children[n.Children.IndexOf(b)] = Railing(b, b.Name == "Balustrade" ? 1.1f : 1f);
+        return n;
     }
 
     private static Node Roof()
@@ -286,12 +290,13 @@ public static class Mansion
         var kitchen = Room("Kitchen", -15, -7.5f, -15, -5, y, "Stone Floor");
         kitchen.Add(Box("Chulha", new(-14.2f, y, -10), new(1.2f, 0.7f, 2.2f), "Clay"));
         kitchen.Add(Deco("Embers", new(-14.2f, y + 0.71f, -10), new(0.5f, 0.03f, 1.2f), "Embers"));
-        kitchen.Add(new Node("Ember Glow").At(-14.0f, y + 1.0f, -10).With("Light", ("color", "#ff5a1e"), ("intensity", 1.4f), ("range", 3.5f)));
+        kitchen.Add(new Node("Ember Glow").At(-14.0f, y + 1.0f, -10).With("Light", ("color", "#ff5a1e"), ("intensity", 1.4f), ("range", 3.5f))
+            .With("LightFlicker", ("amount", 0.35f), ("speed", 0.4f)));
         kitchen.Add(Table("Kitchen Table", new(-11, y, -9), new(1.8f, 0.8f, 0.9f)));
         kitchen.Add(Deco("Shelf", new(-11, y + 1.6f, -14.7f), new(3, 0.05f, 0.35f), "Dark Wood"));
         for (int i = 0; i < 5; i++)
-            kitchen.Add(Round("Pot", "Cylinder", new(-12.2f + i * 0.6f, y + 1.75f, -14.7f), 0.13f, 0.26f, "Brass"));
-        kitchen.Add(Round("Water Pot", "Sphere", new(-8.3f, y + 0.3f, -14.3f), 0.3f, 0.6f, "Clay"));
+            kitchen.Add(Kalash(new(-12.2f + i * 0.6f, y + 1.625f, -14.7f), 0.9f));
+        kitchen.Add(Rename(Kalash(new(-8.3f, y, -14.3f), 2f, "Clay"), "Water Pot"));
         kitchen.Add(Lamp(new(-8.9f, y + 2.1f, -5.3f), 180, 1.8f));
         yield return kitchen;
 
@@ -305,13 +310,13 @@ public static class Mansion
         yield return store1;
 
         var hall = Room("Entrance Hall", -2.5f, 2.5f, -15, -7.5f, y, "Tiles");
-        hall.Add(Deco("Front Door Arch", new(0, 2.75f, -15), new(2.2f, 0.3f, 0.45f), "Stone"));
-        hall.Add(Deco("Front Door Post Left", new(-0.95f, 1.3f, -15), new(0.3f, 2.6f, 0.45f), "Stone"));
-        hall.Add(Deco("Front Door Post Right", new(0.95f, 1.3f, -15), new(0.3f, 2.6f, 0.45f), "Stone"));
+        // the front door stands open against the hall, clear of its stone frame
         var frontDoor = hall.Add(new Node("Front Door") { Layer = "Door" }.At(-0.8f, 0, -14.9f));
-        frontDoor.Add(Deco("Leaf", new(-0.75f, 1.3f, -14.5f), new(0.06f, 2.55f, 0.8f), "Carved Wood"));
+        frontDoor.Add(Model("Leaf", "CarvedDoorLeaf", new(-0.75f, 0, -14.35f), "Carved Wood", 90, new Vector3(0.8f / DoorWidth, 2.55f / DoorHeight, 0.75f)));
         hall.Add(new Node("Front Door Spot").At(0, 0, -14.3f));
-        hall.Add(Deco("Rug", new(0, y + 0.005f, -11), new(1.6f, 0.01f, 4.5f), "Red Cloth"));
+        hall.Add(Rug(new(0, y, -11), 4.5f, 1.6f, 90));
+        hall.Add(Picture(new(-2.375f, y + 1.7f, -12.5f), -90));
+        hall.Add(Picture(new(2.375f, y + 1.7f, -10), 90));
         hall.Add(Lamp(new(-2.35f, y + 2.1f, -10), 90, 1.6f));
         hall.Add(Lamp(new(2.35f, y + 2.1f, -12.5f), -90, 1.4f));
         yield return hall;
@@ -332,7 +337,10 @@ public static class Mansion
         bed1.Add(Bed(12.5f, y, -13.75f, 0));
         bed1.Add(Cupboard(14.5f, y, -8.2f, -90));
         bed1.Add(HidingRoom(7.5f, 15, -15, -5, y));
-        bed1.Add(Deco("Rug", new(12.5f, y + 0.005f, -11.5f), new(2.2f, 0.01f, 1.6f), "Red Cloth"));
+        bed1.Add(Rug(new(12.5f, y, -11.5f), 2.2f, 1.6f));
+        bed1.Add(Picture(new(12.5f, y + 1.85f, -14.875f), 180));
+        bed1.Add(Table("Side Table", new(14.2f, y, -14.2f), new(0.5f, 0.55f, 0.5f)));
+        bed1.Add(Kalash(new(14.2f, y + 0.55f, -14.2f), 0.7f));
         bed1.Add(Lamp(new(10.3f, y + 1.9f, -14.85f), 0, 2.0f));
         yield return bed1;
 
@@ -357,11 +365,15 @@ public static class Mansion
         idolPlace.Add(new Node("Marker Sparkles") { Use = "Idol Marker" }.At(-13.9f, y + 1.1f, 0)); // the level's own effect
         foreach (float dz in new[] { -0.8f, 0.8f })
         {
-            mandir.Add(Round("Diya", "Cylinder", new(-13.3f, y + 0.94f, dz), 0.05f, 0.04f, "Clay"));
-            mandir.Add(Round("Diya Flame", "Cone", new(-13.3f, y + 0.99f, dz), 0.012f, 0.05f, "Flame"));
+            mandir.Add(Diya(new(-13.3f, y + 0.92f, dz), 0, 1.3f));
+            mandir.Add(Kalash(new(-14.35f, y + 0.92f, dz * 1.2f), 0.8f));
         }
-        mandir.Add(new Node("Diya Light").At(-13.0f, y + 1.2f, 0).With("Light", ("color", "#ffb060"), ("intensity", 2.4f), ("range", 5f)));
-        shrine.Add(Deco("Prayer Mat", new(-11.8f, y + 0.005f, 0), new(1.0f, 0.01f, 1.6f), "Red Cloth"));
+        mandir.Add(new Node("Diya Light").At(-13.0f, y + 1.2f, 0).With("Light", ("color", "#ffb060"), ("intensity", 2.4f), ("range", 5f))
+            .With("LightFlicker", ("amount", 0.2f)));
+        shrine.Add(Rename(Rug(new(-11.8f, y, 0), 1.6f, 1.0f, 90), "Prayer Mat"));
+        // carved stone screens on the wall either side of the altar
+        foreach (float dz in new[] { -2.1f, 2.1f })
+            shrine.Add(Model("Jali", "JaliScreen", new(-14.84f, y, dz), "Sandstone", 90));
         // the fire before the altar, lit when the idol is placed
         shrine.Add(new Node("Shrine Fire") { Use = "Shrine Fire" }.At(-12.7f, y, 0)); // the level's own effect, with its bowl
         shrine.Add(new Node("Protection Zone") { Layer = "Trigger", Active = false }.At(-11.5f, 1.5f, 0)
@@ -371,6 +383,8 @@ public static class Mansion
         var stairHall = Room("Stair Hall", -15, -7.5f, 5, 15, y, "Teak");
         stairHall.Add(Lamp(new(-7.65f, y + 2.1f, 11), -90, 1.6f));
         stairHall.Add(Box("Chest", new(-10, y, 14.3f), new(1.3f, 0.7f, 0.7f), "Old Wood"));
+        stairHall.Add(Picture(new(-7.625f, y + 1.7f, 8.5f), 90));
+        stairHall.Add(Kalash(new(-10.4f, y + 0.7f, 14.3f), 0.8f));
         yield return stairHall;
 
         var bricks = Room("Bricks Room", 7.5f, 15, -5, 5, y, "Stone Floor");
@@ -399,6 +413,9 @@ public static class Mansion
         bed2.Add(Cupboard(-7.0f, y, 10.5f, 90));
         bed2.Add(HidingRoom(-7.5f, 0, 7.5f, 15, y));
         bed2.Add(Lamp(new(-0.15f, y + 1.9f, 12), -90, 1.8f));
+        bed2.Add(Furniture("Charpai", new(-0.95f, y, 13.4f), 0, new Vector3(0.93f, 0.53f, 1.93f), ("Charpai", "Teak"), ("CharpaiWeave", "Jute")));
+        bed2.Add(Rug(new(-3.75f, y, 11), 2, 1.4f));
+        bed2.Add(Picture(new(-5, y + 1.85f, 14.875f), 0));
         yield return bed2;
 
         var oldHall = Room("Old Hall", 0, 4.5f, 7.5f, 15, y, "Teak");
@@ -443,11 +460,15 @@ public static class Mansion
         bed3.Add(Cupboard(-10, y, -14.5f, 0));
         bed3.Add(HidingRoom(-15, -7.5f, -15, -5, y));
         bed3.Add(Lamp(new(-7.65f, y + 1.9f, -12), -90, 1.8f));
+        bed3.Add(Rug(new(-11.25f, y, -9), 2.4f, 1.6f));
+        bed3.Add(Picture(new(-14.875f, y + 1.85f, -11.9f), -90));
         yield return bed3;
 
         var purify = Room("Purification Room", -15, -7.5f, -5, 5, y, "Marble");
         purify.Add(Deco("Rangoli", new(-11.25f, y + 0.005f, 0), new(2.4f, 0.01f, 2.4f), "Vermilion"));
-        purify.Add(Round("Brass Urn", "Sphere", new(-11.25f, y + 0.25f, 0), 0.25f, 0.5f, "Brass"));
+        purify.Add(Rename(Kalash(new(-11.25f, y, 0), 1.7f), "Brass Urn"));
+        foreach (var (dx, dz, yaw) in new[] { (1.3f, 0f, 180f), (-1.3f, 0f, 0f), (0f, 1.3f, 90f), (0f, -1.3f, -90f) })
+            purify.Add(Diya(new(-11.25f + dx, y, dz), yaw, 1.3f));
         purify.Add(new Node("Purify Volume") { Layer = "Trigger" }.At(-11.25f, y + 1.5f, 0).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(6, 3, 8))));
         purify.Add(Lamp(new(-14.85f, y + 2.0f, -3), 90, 1.5f));
         yield return purify;
@@ -462,7 +483,9 @@ public static class Mansion
         yield return landing;
 
         var upperHall = Room("Upper Hall", -7.5f, 7.5f, -15, -7.5f, y, "Teak");
-        upperHall.Add(Deco("Carpet", new(0, y + 0.005f, -11.25f), new(5, 0.01f, 3.5f), "Red Cloth"));
+        upperHall.Add(Rename(Rug(new(0, y, -11.25f), 5, 3.5f), "Carpet"));
+        upperHall.Add(Picture(new(-2, y + 1.7f, -14.875f), 180));
+        upperHall.Add(Picture(new(2, y + 1.7f, -14.875f), 180));
         upperHall.Add(Box("Swing Seat", new(0, y, -12.5f), new(2, 0.5f, 0.7f), "Carved Wood"));
         upperHall.Add(Lamp(new(-4, y + 2.1f, -14.85f), 0, 1.6f));
         upperHall.Add(Lamp(new(4, y + 2.1f, -14.85f), 0, 1.6f));
@@ -473,11 +496,13 @@ public static class Mansion
         bed4.Add(Cupboard(10, y, -14.5f, 0));
         bed4.Add(HidingRoom(7.5f, 15, -15, -5, y));
         bed4.Add(Lamp(new(7.65f, y + 1.9f, -12), 90, 1.8f));
+        bed4.Add(Rug(new(11.25f, y, -9), 2.4f, 1.6f));
+        bed4.Add(Picture(new(14.875f, y + 1.85f, -11.9f), 90));
         yield return bed4;
 
         var locked = Room("Locked Room", 7.5f, 15, -5, 5, y, "Old Wood");
         var lockedDoor = locked.Add(new Node("Locked Door") { Layer = "Door" }.At(7.5f, y, 0));
-        lockedDoor.Add(Deco("Leaf", new(7.5f, y + DoorHeight / 2, 0), new(0.08f, DoorHeight, DoorWidth), "Carved Wood"));
+        lockedDoor.Add(Model("Leaf", "CarvedDoorLeaf", new(7.5f, y, 0), "Carved Wood", 90));
         locked.Add(new Node("Normal Door") { Layer = "Door", Active = false }.At(7.5f, y, 0));
         locked.Add(new Node("Ghost Point").At(12, y, 0));
         locked.Add(Cupboard(14.5f, y, 3, -90));
@@ -492,13 +517,16 @@ public static class Mansion
 
         var study = Room("Study", -7.5f, 0, 7.5f, 15, y, "Teak");
         study.Add(Table("Desk", new(-3.75f, y, 13.8f), new(1.6f, 0.8f, 0.8f)));
-        study.Add(Deco("Bookshelf", new(-7.1f, y + 1.1f, 11.5f), new(0.5f, 2.2f, 2.4f), "Dark Wood"));
+        // two bookcases against the west wall, open to the room
+        foreach (float z in new[] { 10.85f, 12.15f })
+            study.Add(Furniture("Bookcase", new(-7.14f, y, z), -90, new Vector3(1.34f, 2.2f, 0.45f), ("Bookcase", "Dark Wood"), ("BookcaseBooks", "Pale Cloth")));
+        study.Add(Rug(new(-3.75f, y, 11.6f), 2.4f, 1.6f));
         study.Add(Lamp(new(-0.15f, y + 2.0f, 12), -90, 1.6f));
         yield return study;
 
         var music = Room("Music Room", 0, 7.5f, 7.5f, 15, y, "Teak");
         music.Add(Box("Harmonium", new(3.75f, y, 14.2f), new(0.9f, 0.5f, 0.5f), "Dark Wood"));
-        music.Add(Deco("Rug", new(3.75f, y + 0.005f, 12), new(3, 0.01f, 2), "Red Cloth"));
+        music.Add(Rug(new(3.75f, y, 12), 3, 2));
         music.Add(Lamp(new(7.35f, y + 2.0f, 11), -90, 1.4f));
         yield return music;
     }
@@ -545,7 +573,8 @@ public static class Mansion
             column.Layer = "Wall";
             cave.Add(column);
         }
-        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f)));
+        cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f))
+            .With("LightFlicker", ("amount", 0.35f), ("speed", 1.4f)));
         cave.Add(new Node("Cave Glow").At(4, CaveFloor + 2.8f, 24).With("Light", ("color", "#5a78b0"), ("intensity", 0.6f), ("range", 8f)));
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)
@@ -553,7 +582,7 @@ public static class Mansion
         cave.Add(new Node("Spawn Point Cave").At(6, CaveFloor, 19));
 
         var trap = n.Add(new Node("Trap Room").At(-1, CaveFloor, 25));
-        trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, Frame: false)));
+        trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, FrameLook: "Rough Stone")));
         trap.Add(WallX("Trap Wall", 22, -4, 2, CaveFloor, 3.6f, "Rough Stone", new Opening(-1, 1.0f, 0.8f, Frame: false, Sill: 1.1f)));
         Joined(trap);
         var metal = trap.Add(new Node("Metal Door") { Layer = "Door" }.At(2, CaveFloor, 25));
@@ -563,7 +592,8 @@ public static class Mansion
         trap.Add(new Node("Kill Line") { Layer = "Trigger" }.At(1.2f, CaveFloor + 1, 25).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1, 2, 1.6f))));
         trap.Add(new Node("Humming Nelvi Point").At(-2.5f, CaveFloor, 26.5f));
         trap.Add(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock"));
-        trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f)));
+        trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f))
+            .With("LightFlicker"));
         var bell = trap.Add(new Node("Bell").At(-1, CaveFloor + 2.4f, 20.2f));
         bell.Add(Round("Rope", "Cylinder", new(-1, CaveFloor + 2.95f, 20.2f), 0.01f, 0.7f, "Jute"));
         bell.Add(Round("Bell Body", "Cone", new(-1, CaveFloor + 2.45f, 20.2f), 0.16f, 0.3f, "Brass"));

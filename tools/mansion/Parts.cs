@@ -14,6 +14,73 @@ public static class Parts
     public static Node Deco(string name, Vector3 centre, Vector3 size, string look) =>
         new Node(name) { Look = look }.At(centre).With("MeshFilter", ("primitive", "Box"), ("size", size)).With("MeshRenderer");
 
+    /// <summary>
+    /// A modelled piece of content/models drawn without a collider, its origin at <paramref name="at"/>: models are
+    /// only looks, the house's boxes keep the colliders.
+    /// </summary>
+    public static Node Model(string name, string model, Vector3 at, string look, float yaw = 0f, Vector3? scale = null)
+    {
+        var n = new Node(name) { Look = look, Scale = scale }.At(at).With("MeshFilter", ("model", model)).With("MeshRenderer");
+        if (yaw != 0f) n.Turn(0, yaw, 0);
+        return n;
+    }
+
+    /// <summary>A direction turned by <paramref name="yaw"/> degrees about Y, as the engine turns an object.</summary>
+    public static Vector3 Turned(Vector3 v, float yaw)
+    {
+        float a = yaw * MathF.PI / 180f;
+        return new Vector3(v.X * MathF.Cos(a) + v.Z * MathF.Sin(a), v.Y, -v.X * MathF.Sin(a) + v.Z * MathF.Cos(a));
+    }
+
+    /// <summary>
+    /// A piece of furniture made of models standing at <paramref name="at"/> turned by <paramref name="yaw"/> (a
+    /// quarter turn at a time), with a box collider of <paramref name="size"/> (its own width, height and depth) round
+    /// it when one could walk into it; null for none.
+    /// </summary>
+    public static Node Furniture(string name, Vector3 at, float yaw, Vector3? size, params (string Model, string Look)[] models)
+    {
+        var n = new Node(name) { Layer = "Furniture" }.At(at);
+        if (size is { } s)
+        {
+            bool across = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
+            n.With("BoxCollider", ("center", new Vector3(0, s.Y / 2, 0)), ("size", across ? new Vector3(s.Z, s.Y, s.X) : s));
+        }
+        foreach (var (model, look) in models) n.Add(Model(model, model, at, look, yaw));
+        return n;
+    }
+
+    /// <summary>A rug <paramref name="x"/> by <paramref name="z"/> metres on the floor at <paramref name="at"/> (its long side along X before the turn).</summary>
+    public static Node Rug(Vector3 at, float x, float z, float yaw = 0f) =>
+        Model("Rug", "Rug", at + new Vector3(0, 0.003f, 0), "Pale Cloth", yaw, new Vector3(x / 2f, 1, z / 1.4f));
+
+    /// <summary>A brass diya with its flame at the spout, turned so that the spout points along <paramref name="yaw"/> from +X.</summary>
+    public static Node Diya(Vector3 at, float yaw = 0f, float scale = 1f)
+    {
+        var n = new Node("Diya").At(at);
+        var size = scale == 1f ? (Vector3?)null : new Vector3(scale);
+        n.Add(Model("Lamp", "BrassDiya", at, "Brass", yaw, size));
+        n.Add(Model("Flame", "DiyaFlame", at + Turned(new Vector3(0.064f, 0.047f, 0) * scale, yaw), "Flame", yaw, size));
+        return n;
+    }
+
+    /// <summary>A kalash of brass (or clay) standing at <paramref name="at"/>, <paramref name="scale"/> times its 0.31 m.</summary>
+    public static Node Kalash(Vector3 at, float scale = 1f, string look = "Brass") =>
+        Model("Kalash", "BrassKalash", at, look, 0f, scale == 1f ? null : new Vector3(scale));
+
+    /// <summary>
+    /// A framed photograph hanging on a wall at <paramref name="at"/> (the wall's face), facing the way
+    /// <paramref name="yaw"/> turns -Z; it hangs 2 mm off the wall, the photograph 1 cm behind the frame's face.
+    /// </summary>
+    public static Node Picture(Vector3 at, float yaw)
+    {
+        var face = Turned(-Vector3.UnitZ, yaw);
+        var photograph = Vector3.Abs(Turned(new Vector3(0.4f, 0.55f, 0.004f), yaw));
+        var n = new Node("Picture").At(at);
+        n.Add(Model("Frame", "PictureFrame", at + face * 0.002f, "Dark Wood", yaw));
+        n.Add(Deco("Photograph", at + face * 0.012f, photograph, "Old Photograph"));
+        return n;
+    }
+
     public static Node Round(string name, string shape, Vector3 centre, float radius, float height, string look) =>
         new Node(name) { Look = look }.At(centre).With("MeshFilter", ("primitive", shape), ("radius", radius), ("height", height)).With("MeshRenderer");
 
@@ -33,8 +100,13 @@ public static class Parts
         return n;
     }
 
-    /// <summary>An opening in a wall: centre along the wall, width, height and whether it gets the carved door frame.</summary>
-    public readonly record struct Opening(float At, float Width = DoorWidth, float Height = DoorHeight, bool Frame = true, float Sill = 0f);
+    /// <summary>
+    /// An opening in a wall: centre along the wall, width, height and whether it gets the carved door frame (an arched
+    /// doorway, stretched to the opening's size; <paramref name="FrameLook"/> another material for it), or a carved
+    /// stone screen (a jali) filling it.
+    /// </summary>
+    public readonly record struct Opening(float At, float Width = DoorWidth, float Height = DoorHeight, bool Frame = true, float Sill = 0f,
+        string? FrameLook = null, bool Jali = false);
 
     /// <summary>A wall along X at <paramref name="z"/> from x0 to x1, with openings; segments, lintels and door frames.</summary>
     public static IEnumerable<Node> WallX(string name, float z, float x0, float x1, float y0, float height, string look, params Opening[] openings) =>
@@ -57,10 +129,27 @@ public static class Parts
             if (l - a > 0.01f) { var (mn, mx) = box(a, l, y0, top); yield return Solid("Wall", name, mn, mx, look); }
             if (o.Sill > 0) { var (mn, mx) = box(l, r, y0, y0 + o.Sill); yield return Solid("Wall", name + " Sill", mn, mx, look); }
             if (top - (y0 + o.Sill + o.Height) > 0.01f) { var (mn, mx) = box(l, r, y0 + o.Sill + o.Height, top); yield return Solid("Wall", name + " Lintel", mn, mx, look); }
-            if (o.Frame) yield return new Node("Door Frame") { Use = "Door Frame" }.At(frameAt(o)).Turn(0, frameYaw, 0);
+            if (o.Frame) yield return DoorFrame(o, frameAt(o), frameYaw);
+            // the screen stands 5 mm inside the opening all round (the model is 1 m by 2)
+            if (o.Jali)
+                yield return Model("Jali", "JaliScreen", frameAt(o) + new Vector3(0, 0.005f, 0), "Sandstone", frameYaw,
+                    new Vector3(o.Width - 0.01f, (o.Height - 0.01f) / 2f, 1));
             a = r;
         }
         if (a1 - a > 0.01f) { var (mn, mx) = box(a, a1, y0, top); yield return Solid("Wall", name, mn, mx, look); }
+    }
+
+    /// <summary>
+    /// The carved frame of an opening: the door frame's arch stretched to the opening's width and height (and as much
+    /// deeper as it is wider, so that its mouldings keep their look), in another material when the opening says so.
+    /// </summary>
+    private static Node DoorFrame(Opening o, Vector3 at, float yaw)
+    {
+        var frame = new Node("Door Frame") { Use = "Door Frame" }.At(at).Turn(0, yaw, 0);
+        if (o.Width != DoorWidth || o.Height != DoorHeight)
+            frame.Scale = new Vector3(o.Width / DoorWidth, o.Height / DoorHeight, MathF.Max(1f, MathF.Sqrt(o.Width / DoorWidth)));
+        if (o.FrameLook is { } look) frame.Set("Arch/MeshRenderer.materials", new[] { "$" + look });
+        return frame;
     }
 
     /// <summary>
@@ -122,6 +211,29 @@ public static class Parts
         n.Position = (min + max) / 2;
         for (int i = 0; i < n.Sets.Count; i++)
             if (n.Sets[i].Key is "MeshFilter.size" or "BoxCollider.size") n.Sets[i] = (n.Sets[i].Key, max - min);
+    }
+
+    /// <summary>
+    /// A balustrade's box made a railing: its collider stays where the box was, and lengths of the turned railing
+    /// (2 m each, stretched to fill the box, and longer by <paramref name="overrun"/> where their rails run on into
+    /// the pillars at either end) stand along it in its place.
+    /// </summary>
+    public static Node Railing(Node box, float overrun = 1f)
+    {
+        var (min, max) = Extent(box);
+        var size = max - min;
+        bool alongX = size.X >= size.Z;
+        float length = alongX ? size.X : size.Z;
+        int count = Math.Max(1, (int)MathF.Round(length / 2f));
+        float each = length / count;
+        var railing = new Node(box.Name) { Tag = box.Tag, Layer = box.Layer }.At(box.Position!.Value).With("BoxCollider", ("size", size));
+        for (int i = 0; i < count; i++)
+        {
+            float along = -length / 2 + each * (i + 0.5f);
+            var at = new Vector3(box.Position.Value.X, min.Y, box.Position.Value.Z) + (alongX ? new Vector3(along, 0, 0) : new Vector3(0, 0, along));
+            railing.Add(Model("Railing", "BalconyRailing", at, "Carved Wood", alongX ? 0f : 90f, new Vector3(each * overrun / 2f, 1, 1)));
+        }
+        return railing;
     }
 
     public static Node Lamp(Vector3 at, float yaw, float intensity = 2.6f) =>

@@ -17,13 +17,10 @@ public static class Templates
         t["Rock"] = new Node("Rock") { Tag = "Wall", Layer = "Wall", Look = "Rock" }
             .With("MeshFilter", ("primitive", "Box")).With("MeshRenderer");
 
-        // the frame stands 1 cm proud of the opening's jambs and head, so that no face of it lies in the plane of a
-        // face of the wall it sits in (faces in one plane flicker)
+        // the carved arch round a doorway (its jambs stand 1 cm proud of the opening's, so that no face of it lies in
+        // the plane of a face of the wall it sits in: faces in one plane flicker), over a stone threshold
         var frame = t["Door Frame"] = new Node("Door Frame");
-        float px = DoorWidth / 2 + 0.06f;
-        frame.Add(Deco("Post Left", new(-px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Post Right", new(px, DoorHeight / 2, 0), new(0.14f, DoorHeight, Thick + 0.08f), "Carved Wood"));
-        frame.Add(Deco("Lintel", new(0, DoorHeight + 0.07f, 0), new(DoorWidth + 0.42f, 0.16f, Thick + 0.1f), "Carved Wood"));
+        frame.Add(Model("Arch", "ArchedDoorway", Vector3.Zero, "Carved Wood"));
         frame.Add(Deco("Threshold", new(0, 0.02f, 0), new(DoorWidth + 0.28f, 0.04f, Thick + 0.1f), "Stone"));
 
         // a hiding spot's parts that its clips move hang from one child: the bed's "Body", the cupboard's "Carcass"
@@ -35,7 +32,7 @@ public static class Templates
         bedBody.Add(Deco("Pillow", new(0, 0.71f, -0.75f), new(0.9f, 0.14f, 0.4f), "Cloth"));
         int i = 1;
         foreach (var (x, z) in new[] { (-0.75f, -1f), (0.75f, -1f), (-0.75f, 1f), (0.75f, 1f) })
-            bedBody.Add(Round($"Post {i++}", "Cylinder", new(x, 1.1f, z), 0.05f, 2.2f, "Dark Wood"));
+            bedBody.Add(Model($"Post {i++}", "BedPost", new(x, 0, z), "Dark Wood"));
         bedBody.Add(Deco("Headboard", new(0, 0.9f, -1.02f), new(1.54f, 0.8f, 0.06f), "Dark Wood"));
         bed.Add(new Node("TpPoint").At(0, 0.15f, 0));
         bed.Add(new Node("BPoint").At(0, 0, 1.7f));
@@ -66,20 +63,17 @@ public static class Templates
 
         // an oil lamp on a wall bracket; the lamp faces local +Z, away from the wall it hangs on
         var lamp = t["Oil Lamp"] = new Node("Oil Lamp");
-        lamp.Add(Deco("Bracket", new(0, -0.06f, -0.08f), new(0.05f, 0.04f, 0.18f), "Brass"));
-        lamp.Add(Round("Bowl", "Sphere", new(0, 0, 0), 0.06f, 0.12f, "Brass"));
-        lamp.Add(Round("Flame", "Cone", new(0, 0.09f, 0), 0.014f, 0.07f, "Flame"));
-        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)));
+        // a brass diya on a bracket, its spout (and flame) towards the room; the wall's face is 2.5 cm behind the origin
+        lamp.Add(Deco("Back Plate", new(0, 0.02f, -0.019f), new(0.16f, 0.26f, 0.01f), "Brass"));
+        lamp.Add(Deco("Bracket", new(0, -0.055f, 0.073f), new(0.12f, 0.02f, 0.174f), "Brass"));
+        lamp.Add(Model("Bowl", "BrassDiya", new(0, -0.045f, 0.075f), "Brass", -90, new Vector3(1.6f)));
+        lamp.Add(Model("Flame", "DiyaFlame", new(0, -0.045f + 0.047f * 1.6f, 0.075f + 0.064f * 1.6f), "Flame", -90, new Vector3(1.6f)));
+        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 7f)).With("LightFlicker"));
 
-        // a carved teak pillar of one storey, on a stone foot
+        // a carved teak pillar of one storey (its plinth, shaft and lotus capital one model), a bracket on top
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
             .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
-        pillar.Add(Deco("Foot", new(0, 0.15f, 0), new(PillarFoot, 0.3f, PillarFoot), "Stone"));
-        pillar.Add(Round("Shaft", "Cylinder", new(0, 1.7f, 0), 0.15f, 2.8f, "Carved Wood"));
-        pillar.Add(Round("Ring Low", "Cylinder", new(0, 0.55f, 0), 0.19f, 0.1f, "Carved Wood"));
-        pillar.Add(Round("Ring Mid", "Cylinder", new(0, 1.5f, 0), 0.18f, 0.06f, "Carved Wood"));
-        pillar.Add(Round("Ring High", "Cylinder", new(0, 2.85f, 0), 0.19f, 0.1f, "Carved Wood"));
-        pillar.Add(Deco("Capital", new(0, 3.1f, 0), new(0.46f, 0.22f, 0.46f), "Carved Wood"));
+        pillar.Add(Model("Carving", "CarvedPillar", Vector3.Zero, "Carved Wood"));
         pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood")); // inside the eave's faces
         t["Nelvi Figure"] = NelviFigure();
         return t;

@@ -15,13 +15,15 @@ public static class Architecture
 
     /// <summary>
     /// The frame of a doorway 1.2 m wide and 2.3 m high: jambs rising to a cusped pointed arch (five lobes), a half-round
-    /// bead following the arch on both faces, carved rosettes in the spandrels, a cornice and plinths at the jambs' feet.
+    /// bead following the arch on both faces, carved rosettes in the spandrels, a cornice and plinths at the jambs' feet;
+    /// the jambs 1 cm inside the opening's.
     /// 1.62 m wide and 0.33 m through (a 0.25 m wall and a little proud of each face), the cornice reaching 1.72 m by
     /// 0.46 m; the floor of the opening at the origin, the wall along X.
     /// </summary>
     public static MeshBuilder ArchedDoorway(float detail)
     {
-        const float half = DoorWidth / 2, spring = 1.6f, outer = 0.81f, top = 2.46f, through = 0.165f;
+        // the jambs stand 1 cm inside the opening's, so that no face of the frame lies in the plane of the wall's
+        const float half = DoorWidth / 2 - 0.01f, spring = 1.6f, outer = 0.81f, top = 2.46f, through = 0.165f;
         int steps = Math.Max(5, Piece.Steps(detail, 30) / 5 * 5);
         var b = new MeshBuilder();
 

@@ -81,6 +81,30 @@ public static class Furniture
         return b;
     }
 
+    /// <summary>
+    /// A turned post of a four-poster bed, 2.2 m high: a square foot block, a vase and rings above it, a long shaft
+    /// girt by beads where the frame and the canopy meet it, and an acorn finial. Its foot at the origin; 0.1 m across
+    /// the block, 0.11 at the vase.
+    /// </summary>
+    public static MeshBuilder BedPost(float detail)
+    {
+        var b = new MeshBuilder();
+        int s = Piece.Steps(detail, 2, 1);
+        float square = 0.05f * MathF.Sqrt(2f);
+        Lathe.Turn(b, Profile.Sharp(0, 0, square, 0, square, 0.3f, 0, 0.3f), 4, faceted: true, turn: 45);
+        var turned = new List<ProfilePoint>(Profile.Sharp(0, 0.3f, 0.046f, 0.3f));
+        turned.AddRange(Profile.Arc(0.046f, 0.315f, 0.015f, -90, 90, s));
+        turned.AddRange(Profile.Curve(2 * s, 0.036f, 0.335f, 0.03f, 0.38f, 0.055f, 0.5f, 0.034f, 0.66f, 0.026f, 0.72f));
+        turned.AddRange(Profile.Arc(0.032f, 0.74f, 0.014f, -90, 90, s));
+        turned.AddRange(Profile.Sharp(0.03f, 0.76f, 0.03f, 1.18f));
+        turned.AddRange(Profile.Arc(0.03f, 1.2f, 0.016f, -90, 90, s));
+        turned.AddRange(Profile.Sharp(0.028f, 1.22f, 0.026f, 1.95f));
+        turned.AddRange(Profile.Arc(0.03f, 1.97f, 0.016f, -90, 90, s));
+        turned.AddRange(Profile.Curve(2 * s, 0.03f, 1.99f, 0.02f, 2.03f, 0.042f, 2.1f, 0.03f, 2.17f, 0, 2.2f));
+        Lathe.Turn(b, Profile.Clean(turned), Piece.Steps(detail, 16, 6));
+        return b;
+    }
+
     /// <summary>A rectangle w × h centred on x and standing on y = 0 with rounded corners, counter-clockwise (for sweeps).</summary>
     private static List<ProfilePoint> RoundedRectangle(float w, float h, float r, int steps)
     {
