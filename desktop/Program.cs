@@ -69,6 +69,7 @@ if (DisplayCheck.Problem() is string noDisplay)
     return 69;
 }
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
+if (DataFolder.Writable) StartupJit.Begin(DataFolder.Path); // compiles ahead, on other cores, what the last start compiled
 try
 {
     NelviGame.StartFromSave(difficulty);
@@ -94,6 +95,9 @@ var host = demo || gallery
         Configure = NelviGame.Configure,
     };
 if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice(cannotSave));
+#if NELVI_DEVTOOLS
+host.AddSystem(_ => new DeveloperKeys()); // a developer build: the F-keys open the developer tools
+#endif
 int result = host.Run();
 Log.DetachFile();
 return result;

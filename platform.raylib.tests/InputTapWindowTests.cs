@@ -21,7 +21,7 @@ public class InputTapWindowTests
             Width = 320,
             Height = 240,
             Title = title,
-            FrameLimit = 24,
+            FrameLimit = 48, // room for a slow start: the taps come about 3.5 s after the window shows
             Configure = (engine, device) => engine.AddSystem(new InputSystem(device)),
         };
         host.AddSystem(_ => probe);

@@ -99,4 +99,33 @@ public sealed class SceneLightsTests : IDisposable
         lights.Gather(new[] { room, own }, Vector3.Zero);
         Assert.Equal(0, lights.MaskFor(hand));
     }
+
+    [Fact]
+    public void Lights_out_of_view_are_left_out_and_each_draw_takes_the_lights_that_reach_it_even_past_the_limit()
+    {
+        // a row of 24 small lights across the view 6 m ahead, more than the shader takes, and one behind the camera
+        var row = Enumerable.Range(0, 24).Select(i => Add(LightType.Point, new Vector3(i - 11.5f, 0, 6), range: 1.2f)).ToList();
+        var behind = Add(LightType.Point, new Vector3(0, 0, -6), range: 2f);
+        var view = new ViewFrustum(CameraMatrices.View(Vector3.Zero, Quaternion.Identity) * CameraMatrices.Projection(90f, 2f, 0.1f, 30f));
+        var lights = new SceneLights();
+        lights.Gather(row.Append(behind).ToList(), Vector3.Zero, view);
+        Assert.Equal(24, lights.InView);
+
+        Vector3[] Chosen() => lights.PositionRange.Take(lights.Count).Select(p => new Vector3(p.X, p.Y, p.Z)).ToArray();
+
+        // a wall at the far right end of the row: the two lights near it, though 22 others rank before them
+        var rightEnd = new Bounds(new Vector3(11.5f, 0, 6.5f), new Vector3(1.5f, 2, 0.2f));
+        Assert.True(lights.Select(rightEnd));
+        Assert.Equal(new[] { new Vector3(10.5f, 0, 6), new Vector3(11.5f, 0, 6) }, Chosen().OrderBy(p => p.X));
+        Assert.False(lights.Select(rightEnd), "the same lights again need not be sent again");
+
+        // a floor under the whole row takes the shader's limit, nearest the camera first
+        Assert.True(lights.Select(new Bounds(new Vector3(0, -0.5f, 6), new Vector3(30, 0.2f, 2))));
+        Assert.Equal(LitShader.MaxLights, lights.Count);
+        Assert.All(Chosen(), p => Assert.True(MathF.Abs(p.X) < 8.5f, $"{p} is not among the nearest"));
+
+        // a box the lights' ranges end short of takes none
+        Assert.True(lights.Select(new Bounds(new Vector3(0, 0, 12), Vector3.One)));
+        Assert.Equal(0, lights.Count);
+    }
 }

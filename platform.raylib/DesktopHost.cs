@@ -28,6 +28,17 @@ public sealed class DesktopHost
     /// <summary>Sets up the game on the fresh engine (its systems, its input) before anything else is added.</summary>
     public Action<Engine, IInputDevice>? Configure { get; init; }
 
+    /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks time the first).</summary>
+    public Action<int>? FrameShown { get; init; }
+
+    /// <summary>The renderer of the running window (null before <see cref="Run"/> opens it and after it closes).</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    private bool closeAsked;
+
+    /// <summary>Ends the run after the frame being drawn, as closing the window does.</summary>
+    public void Close() => closeAsked = true;
+
     public DesktopHost(ISceneSource scenes, string startScene)
     {
         this.scenes = scenes;
@@ -44,34 +55,49 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes. Returns 0 on success, 1 when the window or start scene failed, 2 when a requested screenshot could not be saved.</summary>
     public int Run()
     {
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-        RL.Raylib.InitWindow(Width, Height, Title);
-        if (!RL.Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open the game window");
-            return 1;
-        }
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        // The start scene is read (parsed, checked, its sounds and models loaded, its textures begun) on another
+        // thread while the window opens; only building it needs the window's thread.
+        var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
+        Texture2D.PaintAhead = true;
+        var reading = scenes.Contains(startScene) ? Task.Run(() => scenes.Read(startScene)) : null;
         try
         {
-            return RunEngine();
+            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
+            RL.Raylib.InitWindow(Width, Height, Title);
+            if (!RL.Raylib.IsWindowReady())
+            {
+                Log.Error("Could not open the game window");
+                return 1;
+            }
+            RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+            try
+            {
+                return RunEngine(engine, reading);
+            }
+            finally
+            {
+                engine.Dispose(); // the renderer lets go of the GPU while the window's context is there
+                Renderer = null;
+                Screenshot.BackendAttached = false;
+                RL.Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Screenshot.BackendAttached = false;
-            RL.Raylib.CloseWindow();
+            engine.Dispose();
+            Texture2D.PaintAhead = false;
+            reading?.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted); // a read not waited for
         }
     }
 
-    private int RunEngine()
+    private int RunEngine(Engine engine, Task<ISceneDescription>? reading)
     {
-        using var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
         engine.SetService<IDeviceFacts>(new RaylibDeviceFacts());
         Configure?.Invoke(engine, device);
-        engine.AddSystem(new RaylibRenderer());
+        Renderer = engine.AddSystem(new RaylibRenderer());
         engine.AddSystem(new RaylibCursor());
         (engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem())).UseOutput(new RaylibAudio());
         foreach (var create in systemFactories) engine.AddSystem(create(engine));
@@ -80,13 +106,14 @@ public sealed class DesktopHost
         Screen.height = RL.Raylib.GetScreenHeight();
 
         // Content that cannot be loaded is shown in the window, not thrown at the player.
-        string? failure = engine.Scenes.LoadNow(startScene) ? null : engine.Scenes.LastError ?? $"Scene '{startScene}' could not be loaded";
+        bool loaded = reading is null ? engine.Scenes.LoadNow(startScene) : engine.Scenes.LoadNow(startScene, reading);
+        string? failure = loaded ? null : engine.Scenes.LastError ?? $"Scene '{startScene}' could not be loaded";
         engine.Scenes.LoadFailed += message => failure ??= message;
         engine.Scenes.Loaded += _ => failure = null;
         bool startFailed = failure is not null;
 
         int frames = 0;
-        while (!RL.Raylib.WindowShouldClose() && !engine.QuitRequested)
+        while (!closeAsked && !RL.Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
@@ -97,6 +124,7 @@ public sealed class DesktopHost
             string? shot = Screenshot.TakeRequest();
             if (shot is not null) saved = SaveScreen(shot);
             RL.Raylib.EndDrawing();
+            FrameShown?.Invoke(frames);
             if (shot is not null && shot == ScreenshotPath) return saved ? 0 : 2;
             if (FrameLimit > 0 && frames >= FrameLimit) break;
         }

@@ -153,14 +153,17 @@ internal sealed class GpuCache : IDisposable
     internal static unsafe RL.Texture2D Upload(Texture2D texture)
     {
         RL.Texture2D gpu;
-        fixed (byte* data = texture.pixels)
+        bool mipmapped = texture.filterMode is not (FilterMode.Point or FilterMode.Bilinear);
+        // the mip levels are made here rather than by the driver, which in software takes many times as long
+        var (pixels, levels) = mipmapped ? MipChain.Of(texture.pixels, texture.width, texture.height) : (texture.pixels, 1);
+        fixed (byte* data = pixels)
         {
             var image = new RL.Image
             {
                 Data = data,
                 Width = texture.width,
                 Height = texture.height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = RL.PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = RL.Raylib.LoadTextureFromImage(image);
@@ -175,7 +178,6 @@ internal sealed class GpuCache : IDisposable
                 RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Bilinear);
                 break;
             default:
-                RL.Raylib.GenTextureMipmaps(ref gpu);
                 RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Trilinear);
                 RL.Raylib.SetTextureFilter(gpu, RL.TextureFilter.Anisotropic8X);
                 break;

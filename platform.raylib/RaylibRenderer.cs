@@ -7,9 +7,11 @@ namespace Nelvi.Platform.Raylib;
 /// the full-screen colour adjustments (<see cref="ColorGrade"/>), the overlay canvases (lowest sort order first) and,
 /// over everything, the <see cref="Overlay"/> (the engine's and the host's notices).
 /// Runs inside the host's BeginDrawing/EndDrawing pair and needs the window's graphics context.
-/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh is drawn with its first material;
-/// opaque surfaces first, then see-through ones (tint alpha below 1) from far to near, then the particles
-/// (<see cref="ParticleDrawer"/>) and last the outlines (<see cref="OutlineDrawer"/>).
+/// Every enabled <see cref="MeshRenderer"/> of an active object with a <see cref="MeshFilter"/> mesh whose bounds reach
+/// the view is drawn with its first material, static ones merged by material (see <see cref="DrawList"/>); opaque
+/// surfaces first, near to far, then see-through ones (tint alpha below 1) from far to near, then the particles
+/// (<see cref="ParticleDrawer"/>) and last the outlines (<see cref="OutlineDrawer"/>). Each draw is lit by the
+/// lights whose range reaches it (see <see cref="SceneLights"/>).
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
@@ -23,15 +25,44 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> opaque = new();
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, float Distance)> transparent = new();
-    private readonly List<MeshRenderer> renderers = new(); // this frame's enabled renderers, the buffer reused
+    private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
     private int lightMask; // the light mask last given to the shader this frame
+    private ViewFrustum frustum; // this frame's
+    private readonly DrawItem apart = new(); // one object of a batch drawn on its own
     private bool disposed;
 
-    /// <summary>How many meshes were drawn in the last frame.</summary>
+    /// <summary>How many meshes were drawn in the last frame (draw calls of the world).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>How many of the last frame's draws were merged static meshes.</summary>
+    public int MergedDrawnLastFrame { get; private set; }
+
+    /// <summary>The enabled renderers of active objects in the last frame, drawn or not.</summary>
+    public int RenderersLastFrame => drawList.RendererCount;
+
+    /// <summary>Triangles drawn in the last frame, and the lights the draws took in all (one light lighting three draws counts three).</summary>
+    public int TrianglesLastFrame { get; private set; }
+    public int LightsDrawnLastFrame { get; private set; }
+
+    /// <summary>Draws of the last frame reached by more lights than the shader takes (lit by the nearest of them only).</summary>
+    public int OverLightLimitLastFrame { get; private set; }
+
+    /// <summary>The point and spot lights whose range reached the view in the last frame.</summary>
+    public int LightsInViewLastFrame => lights.InView;
+
+    /// <summary>Leave out what lies wholly outside the view, and merge static renderers (both on; benchmarks compare).</summary>
+    public bool Culling
+    {
+        get => drawList.Culling;
+        set => drawList.Culling = value;
+    }
+
+    public bool Merging
+    {
+        get => drawList.Merging;
+        set => drawList.Merging = value;
+    }
 
     /// <summary>Particles and their batches drawn in the last frame, and the meshes outlined in it.</summary>
     public int ParticlesDrawnLastFrame => particles.ParticlesLastFrame;
@@ -68,7 +99,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         var camera = Camera.main;
         var clear = RenderSettings.fog ? RenderSettings.fogColor : camera?.backgroundColor ?? Color.black;
         RL.Raylib.ClearBackground(ToRaylib(clear));
-        DrawnLastFrame = 0;
+        DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = OverLightLimitLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
         canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
         grade.Apply(ColorGrade.Current());
@@ -92,14 +123,14 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Rlgl.EnableDepthTest();
         try
         {
-            SetFrameUniforms(eye);
-            Collect(eye);
-            foreach (var item in opaque) Draw(item.Renderer, item.Mesh);
-            if (transparent.Count > 0)
+            frustum = new ViewFrustum(view * projection);
+            SetFrameUniforms(eye, Culling ? frustum : null);
+            drawList.Collect(Engine, eye, frustum);
+            foreach (var item in drawList.Opaque) Draw(item);
+            if (drawList.Transparent.Count > 0)
             {
-                transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
                 RL.Rlgl.DisableDepthMask();
-                foreach (var item in transparent) Draw(item.Renderer, item.Mesh);
+                foreach (var item in drawList.Transparent) Draw(item);
             }
             particles.Draw(Engine, cache, camera);
             outlines.Draw(Engine);
@@ -129,37 +160,14 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         DebugDraw.Clear();
     }
 
-    private void Collect(Vector3 eye)
-    {
-        opaque.Clear();
-        transparent.Clear();
-        Engine.FindObjectsOfType(false, renderers);
-        foreach (var r in renderers)
-        {
-            var mesh = r.GetComponent<MeshFilter>()?.mesh;
-            if (mesh is null || r.sharedMaterials.Length == 0) continue;
-            float distance = Vector3.Distance(eye, r.transform.position);
-            mesh = mesh.ForDistance(distance);
-            if (r.sharedMaterials[0].color.a < 0.999f) transparent.Add((r, mesh, distance));
-            else opaque.Add((r, mesh, distance));
-        }
-    }
-
-    private void SetFrameUniforms(Vector3 eye)
+    private void SetFrameUniforms(Vector3 eye, ViewFrustum? view)
     {
         Engine.FindObjectsOfType(false, sceneLights);
-        lights.Gather(sceneLights, eye);
+        lights.Gather(sceneLights, eye, view);
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
-        SetInt(loc.LightCount, lights.Count);
-        lightMask = ~0;
-        SetInt(loc.LightMask, lightMask);
-        if (lights.Count > 0)
-        {
-            RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, loc.LightColorKind, lights.ColorKind, RL.ShaderUniformDataType.Vec4, lights.Count);
-            RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
-        }
+        SetLights();
+        SetInt(loc.LightMask, lightMask = ~0);
         SetVec3(loc.SunDir, lights.SunDirection);
         SetVec3(loc.SunColor, lights.SunColor);
         SetInt(loc.FogMode, RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
@@ -167,10 +175,29 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.FogParams, new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity));
     }
 
-    private unsafe void Draw(MeshRenderer renderer, Mesh mesh)
+    /// <summary>Sends the current draw's lights.</summary>
+    private void SetLights()
     {
-        if (cache.MeshFor(mesh) is not RL.Mesh gpu) return;
-        var m = renderer.sharedMaterials[0];
+        SetInt(loc.LightCount, lights.Count);
+        if (lights.Count == 0) return;
+        RL.Raylib.SetShaderValueV(shader, loc.LightPosRange, lights.PositionRange, RL.ShaderUniformDataType.Vec4, lights.Count);
+        RL.Raylib.SetShaderValueV(shader, loc.LightColorKind, lights.ColorKind, RL.ShaderUniformDataType.Vec4, lights.Count);
+        RL.Raylib.SetShaderValueV(shader, loc.LightDirCone, lights.DirectionCone, RL.ShaderUniformDataType.Vec4, lights.Count);
+    }
+
+    private unsafe void Draw(DrawItem item)
+    {
+        if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
+        if (lights.Select(item.Bounds)) SetLights();
+        if (lights.OverLimit && item.Batch is { } batch)
+        {
+            // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
+            // drawn one by one, each with the lights that reach it, as they would be unmerged
+            DrawApart(batch);
+            return;
+        }
+        if (lights.OverLimit) OverLightLimitLastFrame++;
+        var m = item.Material;
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Texture = cache.TextureFor(m.mainTexture);
         drawMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Color = RL.Color.White;
         var tiling = m.HasProperty(Material.MainTextureTilingProperty) ? m.GetVector(Material.MainTextureTilingProperty) : new Vector4(1, 1, 0, 0);
@@ -178,11 +205,25 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
-        // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer
-        int mask = lights.MaskFor(renderer.gameObject.layer) | ~((1 << lights.Count) - 1);
+        // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer;
+        // merged static scenery takes the lights of the default layer
+        int mask = lights.MaskFor(item.Renderer is { } r ? r.gameObject.layer : Layers.Default) | ~((1 << lights.Count) - 1);
         if (mask != lightMask) SetInt(loc.LightMask, lightMask = mask);
-        RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(renderer.transform.localToWorldMatrix));
+        RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
+        if (item.Batch is not null) MergedDrawnLastFrame++;
+        TrianglesLastFrame += item.Mesh.triangleCount;
+        LightsDrawnLastFrame += lights.Count;
+    }
+
+    private void DrawApart(StaticBatch batch)
+    {
+        foreach (var member in batch.Members)
+        {
+            var bounds = member.Mesh.bounds.Transformed(member.World);
+            if (Culling && !frustum.Intersects(bounds)) continue;
+            Draw(apart.Set(member.Mesh, batch.Material, member.World, bounds, member.Renderer, null));
+        }
     }
 
     private void SetVec3(int location, Vector3 v) => RL.Raylib.SetShaderValue(shader, location, v, RL.ShaderUniformDataType.Vec3);
@@ -196,6 +237,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * 255f), 0, 255));
+
+    /// <summary>A new scene: its static renderers are merged at its first frame.</summary>
+    protected internal override void SceneLoaded(Scene scene) => drawList.Reset();
 
     protected internal override void Shutdown() => Dispose();
 

@@ -439,6 +439,7 @@ public sealed class Engine : IDisposable
         {
             tag = src.tag,
             layer = src.layer,
+            isStatic = src.isStatic,
         };
         obj.SetActiveRaw(src.activeSelf);
         obj.transform.CopyLocalFrom(src.transform);

@@ -272,4 +272,19 @@ public sealed class MenuTests
         Assert.Same(DifficultyData.Hard, DifficultyData.Current);
         Assert.Contains("area:haveli_entered", AnalyticsSdk.Current.DesignEvents);
     }
+    [Fact]
+    public void A_followed_social_link_counts_once_in_the_coins_store_however_often_it_is_clicked()
+    {
+        using var run = new MenuRun();
+        run.Confirm();
+        Assert.Equal(CurrencyManager.FirstSocials, PlayerPrefs.GetInt(GlobalConstants.CURRENT_SOCIALS));
+        run.Menu.OpenSocialPanel(true);
+        var youTube = MenuRun.At("Menu Canvas/Social Panel/Networks/YouTube").GetComponent<SocialLink>()!;
+        youTube.Open();
+        youTube.Open();
+        run.Host.Run(2);
+        Assert.Equal(CurrencyManager.FirstSocials - 1, PlayerPrefs.GetInt(GlobalConstants.CURRENT_SOCIALS));
+        Assert.True(CurrencyManager.IsCollected(2));
+        Assert.False(CurrencyManager.IsCollected(1));
+    }
 }

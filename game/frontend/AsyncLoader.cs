@@ -43,10 +43,7 @@ public sealed class AsyncLoader : SceneScript
     private IEnumerator StartSequence()
     {
         yield return new WaitForEndOfFrame();
-        if (preStartScene)
-        {
-            // waits for: AdsManager.MenuStart
-        }
+        if (preStartScene && AdsManager.Instance) AdsManager.Instance.MenuStart();
         if (AsyncLoadOnStart) Begin(sceneToLoad);
         if (backgroundImage && RandomPick.TryFrom(backgroundSpriteOptions, $"{gameObject.Path}: backgroundSpriteOptions", out var sprite))
             backgroundImage!.sprite = sprite;

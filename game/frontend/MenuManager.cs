@@ -328,7 +328,7 @@ public sealed class MenuManager : SceneScript
         collectedCoins.Add(coinObject);
         if (coinObject.GetComponentInParent<Button>(includeInactive: true) is { } button) button.interactable = false;
         if (coinObject.GetComponent<Animator>() is { } animator) animator.enabled = true;
-        // waits for: CurrencyManager.ReduceSocial(link)
+        if (CurrencyManager.Instance) CurrencyManager.Instance.ReduceSocial(link);
         var parent = coinObject.transform.parent;
         if (parent is not null && parent.childCount > 1 && parent.GetChild(1).gameObject.GetComponent<TextLabel>() is { } shadowed) shadowed.shadow = false;
         Destroy(coinObject, CoinDestroySeconds);

@@ -36,9 +36,45 @@ public sealed class NavMeshSurface : SceneScript
     /// <summary>
     /// Builds the mesh of the scene as it is now into <see cref="Data"/> without making it the engine's current one:
     /// a check of the level that runs before the scene starts (<see cref="ISceneCheck"/>) reads it, and the
-    /// surface's start makes that mesh current instead of building again. Null when there is nothing to build from.
+    /// surface's start makes that mesh current instead of building again. When the scene has a mesh baked with it
+    /// (<see cref="NavMeshBake"/>) from sources equal to the scene's now, that one is taken instead of building; when
+    /// the sources changed since, the log says so. Null when there is nothing to build from.
     /// </summary>
     public NavMeshData? BuildAhead()
+    {
+        var scene = gameObject.Scene ?? Engine.Current.ActiveScene;
+        var (settings, sources, cuts) = Inputs(scene);
+        if (sources.Count == 0)
+        {
+            Log.Error($"{gameObject.Path}: the scene has no colliders to build a navigation mesh from");
+            return null;
+        }
+        if (Engine.Current.Scenes.Source.BakedFile(scene.name, NavMeshBake.Extension) is { } file)
+        {
+            if (NavMeshBake.Load(file, NavMeshBake.SourceHash(sources, settings, cuts), out string? why) is { } baked)
+            {
+                Data = baked;
+                Log.Info($"Navigation mesh of '{scene.name}': {Data.PolygonCount} polygons, baked with the scene");
+                return Data;
+            }
+            Log.Info($"Navigation mesh of '{scene.name}' built again at load, its bake is out of date: {why} (dotnet run --project tools/mansion -- scene bakes it)");
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Data = NavMeshBuilder.Build(sources, settings, cuts);
+        Log.Info($"Navigation mesh of '{scene.name}': {Data.PolygonCount} polygons from {sources.Count} colliders in {watch.ElapsedMilliseconds} ms");
+        return Data;
+    }
+
+    /// <summary>Builds the mesh afresh, never from a bake, with the hash of its sources (what a bake keeps); null when there is nothing to build from.</summary>
+    internal (byte[] Hash, NavMeshData Data)? BuildFresh()
+    {
+        var (settings, sources, cuts) = Inputs(gameObject.Scene ?? Engine.Current.ActiveScene);
+        if (sources.Count == 0) return null;
+        Data = NavMeshBuilder.Build(sources, settings, cuts);
+        return (NavMeshBake.SourceHash(sources, settings, cuts), Data);
+    }
+
+    private (NavMeshBuildSettings Settings, List<NavMeshBuildSource> Sources, List<NavMeshObstacleShape> Cuts) Inputs(Scene scene)
     {
         var settings = new NavMeshBuildSettings
         {
@@ -48,16 +84,7 @@ public sealed class NavMeshSurface : SceneScript
             maxSlope = maxSlope,
             cellSize = cellSize,
         };
-        var sources = CollectSources(gameObject.Scene ?? Engine.Current.ActiveScene, walkableTags, ignoredLayers);
-        if (sources.Count == 0)
-        {
-            Log.Error($"{gameObject.Path}: the scene has no colliders to build a navigation mesh from");
-            return null;
-        }
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        Data = NavMeshBuilder.Build(sources, settings, NavigationSystem.For(Engine.Current).ObstacleShapes(gameObject.Scene));
-        Log.Info($"Navigation mesh of '{gameObject.Scene?.name}': {Data.PolygonCount} polygons from {sources.Count} colliders in {watch.ElapsedMilliseconds} ms");
-        return Data;
+        return (settings, CollectSources(scene, walkableTags, ignoredLayers), NavigationSystem.For(Engine.Current).ObstacleShapes(gameObject.Scene));
     }
 
     /// <summary>Active itself and up its parents, whether or not its scene has started yet (a mesh built ahead).</summary>

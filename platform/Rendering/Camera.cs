@@ -56,4 +56,7 @@ public sealed class Light : Behaviour
 
     /// <summary>Whether the light lights objects of <paramref name="layer"/>.</summary>
     public bool Lights(int layer) => cullingMask.Contains(layer);
+
+    /// <summary>Whether a point or spot light at <paramref name="position"/> lights anything in the box: its light fades to nothing at its range.</summary>
+    public static bool Reaches(Vector3 position, float range, Bounds bounds) => bounds.SqrDistance(position) < range * range;
 }

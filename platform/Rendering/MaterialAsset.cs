@@ -27,7 +27,13 @@ public sealed class MaterialAsset : AuthoredAsset
     private Material? built;
 
     /// <summary>The material, made on first use and shared.</summary>
-    public Material Material => built ??= Build();
+    public Material Material => built ?? Interlocked.CompareExchange(ref built, Build(), null) ?? built!;
+
+    /// <summary>In a window, the material and its texture are made as the asset is read, so the texture is painted while the scene loads.</summary>
+    protected internal override void OnLoaded()
+    {
+        if (Texture2D.PaintAhead) _ = Material;
+    }
 
     private Material Build()
     {

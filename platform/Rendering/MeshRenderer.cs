@@ -12,6 +12,20 @@ public sealed class MeshRenderer : Behaviour
     public List<MaterialAsset> materials = new();
     private bool ownsFirstMaterial;
 
+    /// <summary>The static batch this renderer is drawn in, while it is (see <see cref="DrawList"/>).</summary>
+    internal StaticBatch.Member? batchMember;
+
+    /// <summary>The world-space box around the object's mesh (a point at the object's position when it has none).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var filter = GetComponent<MeshFilter>();
+            var mesh = filter != null ? filter.mesh : null;
+            return mesh is null ? new Bounds(transform.position, Vector3.Zero) : mesh.bounds.Transformed(transform.localToWorldMatrix);
+        }
+    }
+
     internal override void OnEngineEnable()
     {
         base.OnEngineEnable();
@@ -57,5 +71,6 @@ public sealed class MeshRenderer : Behaviour
     {
         base.ResetForClone();
         ownsFirstMaterial = false;
+        batchMember = null;
     }
 }

@@ -133,18 +133,19 @@ public static class ProceduralTextures
         {
             if (made.TryGetValue(recipe, out var known)) return known;
             int size = recipe.Size;
-            var tex = new Texture2D(size, size, t =>
+            var tex = new Texture2D(size, size, pixels =>
             {
                 for (int y = 0; y < size; y++)
                     for (int x = 0; x < size; x++)
                     {
                         var c = shade((x + 0.5f) / size, (y + 0.5f) / size);
-                        t.SetPixel(x, y, sprite ? c : c with { a = 1f });
+                        Texture2D.Write(pixels, (y * size + x) * 4, sprite ? c : c with { a = 1f });
                     }
             })
             { name = recipe.Kind };
             if (sprite) (tex.wrapMode, tex.filterMode) = (TextureWrapMode.Clamp, FilterMode.Bilinear);
             made[recipe] = tex;
+            if (Texture2D.PaintAhead) tex.PaintInBackground();
             return tex;
         }
     }

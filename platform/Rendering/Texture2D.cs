@@ -8,7 +8,8 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 /// An image in memory: <see cref="width"/> × <see cref="height"/> RGBA pixels, 4 bytes each, row 0 at the bottom
 /// (v = 0). Call <see cref="Apply"/> after changing pixels so a renderer uploads them again. A painted texture (see
 /// <see cref="ProceduralTextures"/>) makes its pixels the first time they are read, so where nothing draws they are
-/// never made.
+/// never made; a window has them painted ahead on other threads as they are made (<see cref="PaintAhead"/>), and a
+/// read while they are being painted waits for them.
 /// </summary>
 public sealed class Texture2D
 {
@@ -19,8 +20,9 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
 
-    private byte[]? data;
-    private Action<Texture2D>? painter;
+    private volatile byte[]? data; // set once whole
+    private Action<byte[]>? painter;
+    private readonly object? paintGate;
 
     /// <summary>RGBA bytes, row by row from the bottom.</summary>
     public byte[] pixels => data ?? PaintNow();
@@ -32,23 +34,43 @@ public sealed class Texture2D
 
     public Texture2D(int width, int height) : this(width, height, null) { }
 
-    /// <summary>A texture whose pixels <paramref name="paint"/> fills the first time they are read (when given).</summary>
-    internal Texture2D(int width, int height, Action<Texture2D>? paint)
+    /// <summary>A texture whose pixels <paramref name="paint"/> fills (given them zeroed) the first time they are read (when given).</summary>
+    internal Texture2D(int width, int height, Action<byte[]>? paint)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs a positive size");
         this.width = width;
         this.height = height;
         if (paint is null) data = new byte[width * height * 4];
-        else painter = paint;
+        else
+        {
+            painter = paint;
+            paintGate = new object();
+        }
+    }
+
+    /// <summary>
+    /// Set by a window while it runs: painted textures are painted on other threads as soon as they are made, so that
+    /// their pixels are there when first drawn. Headless they are never painted.
+    /// </summary>
+    internal static bool PaintAhead { get; set; }
+
+    /// <summary>Starts painting on another thread, when the pixels are not made yet.</summary>
+    internal void PaintInBackground()
+    {
+        if (data is null) ThreadPool.UnsafeQueueUserWorkItem(static t => t.PaintNow(), this, preferLocal: false);
     }
 
     private byte[] PaintNow()
     {
-        var paint = painter!;
-        painter = null;
-        data = new byte[width * height * 4];
-        paint(this);
-        return data;
+        lock (paintGate!)
+        {
+            if (data is { } done) return done; // painted meanwhile, on another thread
+            var buffer = new byte[width * height * 4];
+            painter!(buffer);
+            painter = null;
+            data = buffer;
+            return buffer;
+        }
     }
 
     public Color GetPixel(int x, int y)
@@ -57,13 +79,15 @@ public sealed class Texture2D
         return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
-    public void SetPixel(int x, int y, Color c)
+    public void SetPixel(int x, int y, Color c) => Write(pixels, Index(x, y), c);
+
+    /// <summary>Writes a colour as four bytes at <paramref name="i"/>.</summary>
+    internal static void Write(byte[] into, int i, Color c)
     {
-        int i = Index(x, y);
-        pixels[i] = ToByte(c.r);
-        pixels[i + 1] = ToByte(c.g);
-        pixels[i + 2] = ToByte(c.b);
-        pixels[i + 3] = ToByte(c.a);
+        into[i] = ToByte(c.r);
+        into[i + 1] = ToByte(c.g);
+        into[i + 2] = ToByte(c.b);
+        into[i + 3] = ToByte(c.a);
     }
 
     /// <summary>Marks the pixels as changed.</summary>

@@ -9,5 +9,8 @@ public abstract class AuthoredAsset
     /// <summary>The asset's name, which is how scenes and code find it.</summary>
     public string name = "";
 
+    /// <summary>Called once its fields are read from its file (on the thread reading the scene that asked for it).</summary>
+    protected internal virtual void OnLoaded() { }
+
     public override string ToString() => $"{GetType().Name} '{name}'";
 }

@@ -24,6 +24,9 @@ public interface ISceneSource
 
     /// <summary>Reads and checks a scene. May run off the main thread. Throws <see cref="SceneLoadException"/>.</summary>
     ISceneDescription Read(string sceneName);
+
+    /// <summary>A file the content tools baked for a scene (its navigation mesh: <paramref name="extension"/> ".navmesh"), or null when there is none.</summary>
+    string? BakedFile(string sceneName, string extension) => null;
 }
 
 /// <summary>Creates objects into a scene being loaded; callbacks run only after the whole batch exists.</summary>
@@ -75,6 +78,8 @@ public sealed class CombinedSceneSource(params ISceneSource[] sources) : ISceneS
 
     public ISceneDescription Read(string sceneName) =>
         (sources.FirstOrDefault(s => s.Contains(sceneName)) ?? throw new SceneLoadException($"no scene named '{sceneName}'")).Read(sceneName);
+
+    public string? BakedFile(string sceneName, string extension) => sources.FirstOrDefault(s => s.Contains(sceneName))?.BakedFile(sceneName, extension);
 }
 
 /// <summary>Progress of an asynchronous scene load.</summary>
@@ -170,6 +175,12 @@ public sealed class SceneManagement
         }
         return Activate(sceneName, () => Source.Read(sceneName));
     }
+
+    /// <summary>
+    /// Loads at once a scene already being read (a host starts reading its first scene while its window opens): waits
+    /// for the read, then builds the scene as <see cref="LoadNow(string)"/> does. A failed read is reported the same way.
+    /// </summary>
+    public bool LoadNow(string sceneName, Task<ISceneDescription> reading) => Activate(sceneName, () => reading.GetAwaiter().GetResult());
 
     internal void ProcessRequests()
     {

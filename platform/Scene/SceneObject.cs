@@ -12,6 +12,14 @@ public sealed class SceneObject : EngineObject
     public int layer;
     public Transform transform { get; }
 
+    /// <summary>
+    /// Scenery that stays where it is: when a scene is first drawn, the renderer merges the meshes of its static
+    /// objects that share a material into a few draws. It changes only what drawing costs, never what is seen: a
+    /// static object that moves, is switched off or changes mesh or material is drawn as it is now, from that frame
+    /// on apart from the merged ones. Scene files write it as <c>"static"</c>, which the object's children take too.
+    /// </summary>
+    public bool isStatic;
+
     internal readonly List<Component> components = new();
     private bool activeSelfFlag = true;
     internal Scene? scene;

@@ -72,6 +72,7 @@ internal sealed class AssetLibrary(string root, string shownRoot)
             var written = json.EnumerateObject().Where(p => p.Name != "type").Select(p => (p.Name, p.Value, at.InField(p.Name)));
             foreach (var (field, value) in new FieldBinder(null, this).BindFields(type, written, null))
                 field.SetValue(asset, value.Create(null));
+            asset.OnLoaded();
         }
         catch
         {

@@ -10,7 +10,7 @@ namespace Nelvi.Platform;
 internal sealed class SceneFileReader : ISceneScope
 {
     private static readonly string[] sceneKeys = { "name", "include", "settings", "templates", "objects" };
-    private static readonly string[] objectKeys = { "name", "use", "set", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] objectKeys = { "name", "use", "set", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] includeKeys = { "templates", "objects" };
     private static readonly string[] templatesKeys = { "templates" };
     private static readonly string[] settingKeys = { "fog", "fogMode", "fogDensity", "fogColor", "fogStart", "fogEnd", "ambient" };
@@ -129,6 +129,7 @@ internal sealed class SceneFileReader : ISceneScope
                 case "tag": plan.Tag = ContentFiles.String(p.Value, fieldAt); break;
                 case "layer": plan.Layer = FieldBinder.LayerIndex(ContentFiles.String(p.Value, fieldAt), fieldAt); break;
                 case "active": plan.Active = ContentFiles.Bool(p.Value, fieldAt); break;
+                case "static": plan.Static = ContentFiles.Bool(p.Value, fieldAt); break;
                 case "position": plan.Position = Plain<Vector3>(p.Value, fieldAt); break;
                 case "rotation": plan.Rotation = FieldBinder.Rotation(p.Value, fieldAt); break;
                 case "scale":

@@ -59,6 +59,18 @@ public sealed class SceneFileSource : ISceneSource
 
     public bool Contains(string sceneName) => scenes.ContainsKey(sceneName);
 
+    /// <summary>Where the content tools keep a file baked for a scene: beside its scene file, <c>&lt;File&gt;&lt;extension&gt;</c> for <c>&lt;File&gt;.scene.json</c>.</summary>
+    public string BakedFilePath(string sceneName, string extension)
+    {
+        if (!scenes.TryGetValue(sceneName, out var paths) || paths.Count != 1) throw new SceneLoadException($"no single scene file named '{sceneName}'");
+        return paths[0][..^SceneSuffix.Length] + extension;
+    }
+
+    public string? BakedFile(string sceneName, string extension) =>
+        scenes.TryGetValue(sceneName, out var paths) && paths.Count == 1 && File.Exists(paths[0][..^SceneSuffix.Length] + extension)
+            ? paths[0][..^SceneSuffix.Length] + extension
+            : null;
+
     public ISceneDescription Read(string sceneName)
     {
         if (!scenes.TryGetValue(sceneName, out var paths)) throw new SceneLoadException($"no scene named '{sceneName}'");

@@ -15,6 +15,8 @@ internal sealed class ObjectPlan
     public string Tag = SceneObject.Untagged;
     public int Layer = Layers.Default;
     public bool Active = true;
+    /// <summary>Written "static": null takes the parent's.</summary>
+    public bool? Static;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
@@ -104,6 +106,7 @@ internal sealed class SceneFileDescription(string source, IReadOnlyList<ObjectPl
         else obj = builder.CreateObject(plan.Name, parent, plan.Active);
         obj.tag = plan.Tag;
         obj.layer = plan.Layer;
+        obj.isStatic = plan.Static ?? (parent is not null && parent.gameObject.isStatic);
         obj.transform.SetLocalPositionAndRotation(plan.Position, plan.Rotation);
         obj.transform.localScale = plan.Scale;
         made.Objects[plan] = obj;

@@ -16,6 +16,8 @@ public sealed class Node(string name)
     public Vector3? Rotation;
     public Vector3? Scale;
     public bool Active = true;
+    /// <summary>Written <c>"static": true</c>: scenery that never moves (see <see cref="StaticScenery"/>).</summary>
+    public bool Static;
     public readonly List<(string Type, List<(string Field, object Value)> Fields)> Components = new();
     public readonly List<(string Key, object Value)> Sets = new();
     public readonly List<Node> Children = new();
@@ -38,6 +40,7 @@ public sealed class Node(string name)
         if (Tag is not null) keys.Add($"\"tag\": {Str(Tag)}");
         if (Layer is not null) keys.Add($"\"layer\": {Str(Layer)}");
         if (!Active) keys.Add("\"active\": false");
+        if (Static) keys.Add("\"static\": true");
         if (Position is { } p) keys.Add($"\"position\": {Value(p)}");
         if (Rotation is { } r) keys.Add($"\"rotation\": {Value(r)}");
         if (Scale is { } sc) keys.Add($"\"scale\": {Value(sc)}");

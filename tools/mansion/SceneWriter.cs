@@ -29,6 +29,7 @@ public static class SceneWriter
             SizeColliders(r);
             r.NumberTwins();
         }
+        StaticScenery.Mark(roots);
 
         var sb = new StringBuilder();
         sb.Append($"// {title}, written by tools/mansion (dotnet run --project tools/mansion -- scene): edit the tool, not this file.\n");

@@ -61,7 +61,7 @@ void Shot(string what)
 {
     if (shots.Length == 0) return;
     Directory.CreateDirectory(shots);
-    Screenshot.Capture(Path.Combine(shots, $"{++shot:00}-{what}.png"));
+    Nelvi.Platform.Screenshot.Capture(Path.Combine(shots, $"{++shot:00}-{what}.png"));
     window.DrawNextFrame();
     pilot.Frame();
     Console.WriteLine($"{host.FramesRun,6}  {what}");
