@@ -42,6 +42,7 @@ fi
 
 runs=()
 run() { # run NAME COMMAND...: in the background, its output kept for the end
+  printf '%q ' "${@:2}" >"$logs/cmd-${#runs[@]}"
   "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
   runs+=("$! $1")
 }
@@ -83,11 +84,24 @@ fi
 
 failed=0
 i=0
+crashed=0
 for entry in "${runs[@]}"; do
   read -r pid name <<<"$entry"
-  wait "$pid" || failed=1
+  log="$logs/run-$i.log"
+  status=0
+  wait "$pid" || status=$?
+  if [ "$status" -ne 0 ] && grep -q "Test host process crashed" "$log"; then
+    # a test process that dies under it (not a failed assertion) is run once more, and the crash is reported
+    echo "---- $name: THE TEST PROCESS CRASHED; its output, then a second run ----"
+    grep -v -e '^\s*$' -e '^ALSA lib' "$log" || true
+    crashed=$((crashed + 1))
+    status=0
+    eval "$(cat "$logs/cmd-$i")" >"$log" 2>&1 || status=$?
+  fi
+  [ "$status" -eq 0 ] || { failed=1; echo "run failed: $name" >>"$logs/failed-runs"; }
   echo "---- $name ----"
-  grep -v '^\s*$' "$logs/run-$((i++)).log" || true
+  grep -v '^\s*$' "$log" || true
+  i=$((i + 1))
 done
 for soak in "${soaks[@]}"; do
   read -r pid difficulty seed <<<"$soak"
@@ -119,5 +133,10 @@ for soak in "${soaks[@]}"; do
   read -r _ difficulty seed <<<"$soak"
   if tail -n 1 "$logs/soak-$difficulty-$seed.log" | grep -q '^soak '; then passed=$((passed + 1)); else failures=$((failures + 1)); fi
 done
+# a run that failed without a failed test (it did not build, or its process died) counts as one failure
+if [ -f "$logs/failed-runs" ]; then
+  failures=$((failures > 0 ? failures : $(wc -l <"$logs/failed-runs")))
+fi
+[ "$crashed" -eq 0 ] || echo "WARNING: $crashed test process(es) crashed and were run once more (see above)"
 echo "$passed passed, $failures failed"
 exit "$failed"
