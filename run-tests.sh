@@ -90,14 +90,16 @@ for entry in "${runs[@]}"; do
   log="$logs/run-$i.log"
   status=0
   wait "$pid" || status=$?
-  if [ "$status" -ne 0 ] && grep -q "Test host process crashed" "$log"; then
-    # a test process that dies under it (not a failed assertion) is run once more, and the crash is reported
+  tries=0
+  while [ "$status" -ne 0 ] && [ "$tries" -lt 2 ] && grep -q "Test host process crashed" "$log"; do
+    tries=$((tries + 1))
+    # a test process that dies under it (not a failed assertion) is run again, twice at most, and the crash is reported
     echo "---- $name: THE TEST PROCESS CRASHED; its output, then a second run ----"
     grep -v -e '^\s*$' -e '^ALSA lib' "$log" || true
     crashed=$((crashed + 1))
     status=0
     eval "$(cat "$logs/cmd-$i")" >"$log" 2>&1 || status=$?
-  fi
+  done
   [ "$status" -eq 0 ] || { failed=1; echo "run failed: $name" >>"$logs/failed-runs"; }
   echo "---- $name ----"
   grep -v '^\s*$' "$log" || true
@@ -137,6 +139,6 @@ done
 if [ -f "$logs/failed-runs" ]; then
   failures=$((failures > 0 ? failures : $(wc -l <"$logs/failed-runs")))
 fi
-[ "$crashed" -eq 0 ] || echo "WARNING: $crashed test process(es) crashed and were run once more (see above)"
+[ "$crashed" -eq 0 ] || echo "WARNING: $crashed test process(es) crashed and were run again (see above)"
 echo "$passed passed, $failures failed"
 exit "$failed"
