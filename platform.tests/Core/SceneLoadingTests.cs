@@ -102,4 +102,14 @@ public class SceneLoadingTests : EngineTest
         Assert.True(op!.isDone);
         Assert.Equal("Yard", SceneManager.GetActiveScene().name);
     }
+
+    [Fact]
+    public void A_scene_load_drops_the_holds_of_the_old_scene_and_time_runs()
+    {
+        Time.Hold(this);
+        SceneManager.LoadScene("Yard");
+        Frame();
+        Assert.False(Time.IsHeld);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

@@ -187,4 +187,22 @@ public class SchedulingTests : EngineTest
         Frame(5);
         Assert.Contains(Log.Errors, e => e.Message.Contains("late failure"));
     }
+
+    [Fact]
+    public void Time_runs_again_only_when_the_last_owner_releases_its_hold()
+    {
+        Started();
+        object book = new(), note = new();
+        Time.Hold(book);
+        Time.Hold(note);
+        Time.Hold(note); // holding twice is one hold
+        Time.Release(book);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(Time.IsHeld);
+        Time.Release(new object()); // an owner that holds nothing changes nothing
+        Assert.Equal(0f, Time.timeScale);
+        Time.Release(note);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(Time.IsHeld);
+    }
 }

@@ -236,6 +236,7 @@ public sealed class SceneManagement
         engine.ActiveScene = scene;
         scene.isLoaded = true;
         engine.Time.levelLoadTime = engine.Time.time;
+        Time.ReleaseAll(engine.Time);
         LastError = null;
         foreach (var root in scene.RootObjects.ToArray())
             if (!root.destroyed) engine.Lifecycle.ActivateTree(root);

@@ -37,6 +37,7 @@ public sealed class TimeState
     public float levelLoadTime;
     internal float frameDelta;         // the scaled delta of the frame, restored after physics steps
     internal bool inFixedStep;
+    internal readonly HashSet<object> holders = new(ReferenceEqualityComparer.Instance);
 
     public float timeSinceLevelLoad => time - levelLoadTime;
 }
@@ -60,5 +61,34 @@ public static class Time
     {
         get => S.timeScale;
         set => S.timeScale = MathF.Max(0f, float.IsFinite(value) ? value : 1f);
+    }
+
+    /// <summary>Stops game time on behalf of <paramref name="owner"/> (a pause menu, an open note, a start card, a
+    /// cut-scene). Time stays still while any owner holds it; holding twice is one hold.</summary>
+    public static void Hold(object owner)
+    {
+        S.holders.Add(owner);
+        timeScale = 0f;
+    }
+
+    /// <summary>Ends <paramref name="owner"/>'s hold. Time runs again (scale 1) only when no other owner still holds it;
+    /// releasing an owner that holds nothing changes nothing.</summary>
+    public static void Release(object owner)
+    {
+        if (S.holders.Remove(owner) && S.holders.Count == 0) timeScale = 1f;
+    }
+
+    /// <summary>Whether <paramref name="owner"/> holds time still.</summary>
+    public static bool IsHeldBy(object owner) => S.holders.Contains(owner);
+
+    /// <summary>Whether any owner holds time still.</summary>
+    public static bool IsHeld => S.holders.Count > 0;
+
+    /// <summary>A scene load drops every hold (their owners went with the old scene) and lets time run again.</summary>
+    internal static void ReleaseAll(TimeState state)
+    {
+        if (state.holders.Count == 0) return;
+        state.holders.Clear();
+        state.timeScale = 1f;
     }
 }
