@@ -27,7 +27,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly Locations loc;
     private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
-    private ViewFrustum frustum; // this frame's
+    private ViewFrustum frustum; // this frame's, and its eye
+    private Vector3 eye;
     private readonly DrawItem apart = new(); // one object of a batch drawn on its own
     private bool disposed;
 
@@ -109,7 +110,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     private void DrawWorld(Camera camera)
     {
-        var eye = camera.transform.position;
+        eye = camera.transform.position;
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, Screen.aspect);
 
@@ -191,7 +192,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         {
             // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
             // drawn one by one, each with the lights that reach it, as they would be unmerged
-            DrawApart(batch);
+            DrawApart(batch, item.Mesh);
             return;
         }
         if (lights.OverLimit) OverLightLimitLastFrame++;
@@ -203,20 +204,27 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
+        // a level of a batch draws the first triangles of its merged mesh, those of the members at that level
+        if (item.Triangles > 0 && item.Triangles < gpu.TriangleCount) gpu.TriangleCount = item.Triangles;
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
         if (item.Batch is not null) MergedDrawnLastFrame++;
-        TrianglesLastFrame += item.Mesh.triangleCount;
+        TrianglesLastFrame += gpu.TriangleCount;
         LightsDrawnLastFrame += lights.Count;
     }
 
-    private void DrawApart(StaticBatch batch)
+    /// <summary>The members of a batch that its draw of <paramref name="merged"/> covers (all, or those at its level of detail), each on its own.</summary>
+    private void DrawApart(StaticBatch batch, Mesh merged)
     {
+        int level = 0;
+        while (level < batch.LevelCount - 1 && !ReferenceEquals(batch.MergedAt(level), merged)) level++;
         foreach (var member in batch.Members)
         {
-            var bounds = member.Mesh.bounds.Transformed(member.World);
+            var mesh = member.Mesh.ForDistance(Vector3.Distance(eye, member.World.Translation));
+            if (!ReferenceEquals(mesh, member.AtLevel(level))) continue; // drawn with its own level's draw
+            var bounds = mesh.bounds.Transformed(member.World);
             if (Culling && !frustum.Intersects(bounds)) continue;
-            Draw(apart.Set(member.Mesh, batch.Material, member.World, bounds, member.Renderer, null));
+            Draw(apart.Set(mesh, batch.Material, member.World, bounds, member.Renderer, null));
         }
     }
 

@@ -129,6 +129,46 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Static_renderers_of_a_mesh_with_levels_of_detail_merge_and_each_is_drawn_at_the_level_of_its_own_distance()
+    {
+        var post = Mesh.Cylinder(0.3f, 2f, segments: 24);
+        var coarse = Mesh.Cylinder(0.3f, 2f, segments: 6);
+        post.levels = [new MeshLevel(6f, coarse)];
+        var posts = Enumerable.Range(0, 8).Select(i =>
+        {
+            var r = Box($"Post {i}", new Vector3(0.5f, 1f, 2f + i * 1.5f), plaster, isStatic: true);
+            r.GetComponent<MeshFilter>()!.mesh = post;
+            return r;
+        }).ToList();
+
+        void Check(float eyeZ)
+        {
+            camera.transform.position = new Vector3(0, 1.6f, eyeZ);
+            Collect();
+            var draws = Items.Where(i => i.Batch is not null).ToList();
+            var near = posts.Where(p => Vector3.Distance(camera.transform.position, p.transform.position) < 6f).ToList();
+            var far = posts.Except(near).ToList();
+            Assert.Equal((near.Count > 0 ? 1 : 0) + (far.Count > 0 ? 1 : 0), draws.Count);
+            foreach (var (level, members, mesh) in new[] { (0, near, post), (1, far, coarse) })
+            {
+                if (members.Count == 0) continue;
+                var draw = Assert.Single(draws, d => ReferenceEquals(d.Mesh, d.Batch!.MergedAt(level)));
+                Assert.Equal(members.Count * mesh.triangleCount, draw.Triangles);
+                // the first triangles drawn are those of exactly these members, at this level
+                var drawn = draw.Mesh.triangles.Take(draw.Triangles * 3).Select(i => draw.Mesh.vertices[i]).ToList();
+                Assert.All(drawn, v => Assert.Contains(members, m => Vector2.Distance(new(v.X, v.Z), new(m.transform.position.X, m.transform.position.Z)) < 0.31f));
+                Assert.All(members, m => Assert.Contains(drawn, v => MathF.Abs(v.Z - m.transform.position.Z) < 0.31f));
+            }
+        }
+
+        Check(0f);   // the first four near, the rest far
+        Check(8f);   // from the middle of the row
+        Check(-4.5f); // all far
+        Check(0f);   // back again
+        Assert.All(posts, p => Assert.NotNull(p.batchMember));
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "switched off", "its parent switched off", "renderer disabled", "destroyed", "moved", "its parent moved",
