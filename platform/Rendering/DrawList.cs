@@ -53,6 +53,7 @@ internal sealed class DrawList
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<StaticBatch> batches = new();
     private readonly List<DrawItem> pool = new();
+    private readonly List<StaticBatch> stale = new();
     private int used;
     private bool batched;
     private int frame, made;
@@ -136,6 +137,11 @@ internal sealed class DrawList
             }
             batches.RemoveAt(i);
         }
+        // the first frame merges every batch: side by side on the other cores (each touches only its own arrays)
+        stale.Clear();
+        foreach (var batch in batches)
+            if (batch.Stale) stale.Add(batch);
+        if (stale.Count > 1) Parallel.ForEach(stale, static b => b.Refresh());
         foreach (var batch in batches)
         {
             batch.Refresh();

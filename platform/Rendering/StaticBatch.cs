@@ -108,7 +108,10 @@ internal sealed class StaticBatch
     /// <summary>The members left, for drawing on their own when too few remain to merge.</summary>
     public IReadOnlyList<Member> Members => members;
 
-    /// <summary>Merges the members again when they changed since the last merge.</summary>
+    /// <summary>Whether the members changed since the last merge (<see cref="Refresh"/> merges them again).</summary>
+    public bool Stale => stale;
+
+    /// <summary>Merges the members again when they changed since the last merge. Batches may be merged at once on several threads.</summary>
     public void Refresh()
     {
         if (!stale) return;
