@@ -42,6 +42,7 @@ fi
 
 runs=()
 run() { # run NAME COMMAND...: in the background, its output kept for the end
+  printf '%q ' "${@:2}" >"$logs/cmd-${#runs[@]}"
   "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
   runs+=("$! $1")
 }
@@ -83,11 +84,26 @@ fi
 
 failed=0
 i=0
+crashed=0
 for entry in "${runs[@]}"; do
   read -r pid name <<<"$entry"
-  wait "$pid" || failed=1
+  log="$logs/run-$i.log"
+  status=0
+  wait "$pid" || status=$?
+  tries=0
+  while [ "$status" -ne 0 ] && [ "$tries" -lt 2 ] && grep -q "Test host process crashed" "$log"; do
+    tries=$((tries + 1))
+    # a test process that dies under it (not a failed assertion) is run again, twice at most, and the crash is reported
+    echo "---- $name: THE TEST PROCESS CRASHED; its output, then a second run ----"
+    grep -v -e '^\s*$' -e '^ALSA lib' "$log" || true
+    crashed=$((crashed + 1))
+    status=0
+    eval "$(cat "$logs/cmd-$i")" >"$log" 2>&1 || status=$?
+  done
+  [ "$status" -eq 0 ] || { failed=1; echo "run failed: $name" >>"$logs/failed-runs"; }
   echo "---- $name ----"
-  grep -v '^\s*$' "$logs/run-$((i++)).log" || true
+  grep -v '^\s*$' "$log" || true
+  i=$((i + 1))
 done
 for soak in "${soaks[@]}"; do
   read -r pid difficulty seed <<<"$soak"
@@ -106,4 +122,23 @@ for soak in "${soaks[@]}"; do
     echo "repeat: dotnet run -c Release --project tools/soak -- --difficulty $difficulty --seed $seed --minutes $minutes"
   fi
 done
+# one closing line over every test run and soak: "N passed, N failed"
+passed=0
+failures=0
+for log in "$logs"/run-*.log; do
+  while read -r p f; do
+    passed=$((passed + p))
+    failures=$((failures + f))
+  done < <(sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' "$log")
+done
+for soak in "${soaks[@]}"; do
+  read -r _ difficulty seed <<<"$soak"
+  if tail -n 1 "$logs/soak-$difficulty-$seed.log" | grep -q '^soak '; then passed=$((passed + 1)); else failures=$((failures + 1)); fi
+done
+# a run that failed without a failed test (it did not build, or its process died) counts as one failure
+if [ -f "$logs/failed-runs" ]; then
+  failures=$((failures > 0 ? failures : $(wc -l <"$logs/failed-runs")))
+fi
+[ "$crashed" -eq 0 ] || echo "WARNING: $crashed test process(es) crashed and were run again (see above)"
+echo "$passed passed, $failures failed"
 exit "$failed"

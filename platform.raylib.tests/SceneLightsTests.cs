@@ -82,6 +82,25 @@ public sealed class SceneLightsTests : IDisposable
     }
 
     [Fact]
+    public void A_light_kept_off_a_layer_is_left_out_of_that_layers_mask_alone()
+    {
+        var room = Add(LightType.Point, new Vector3(0, 0, 3));
+        var own = Add(LightType.Point, new Vector3(0, 0, 1));
+        int hand = Layers.NameToLayer("HandItem");
+        own.cullingMask = Layers.AllLayers & ~(1 << hand);
+        var lights = new SceneLights();
+        lights.Gather(new[] { room, own }, Vector3.Zero);
+
+        // the nearer light comes first
+        Assert.Equal(new Vector4(0, 0, 1, 5), lights.PositionRange[0]);
+        Assert.Equal(0b11, lights.MaskFor(Layers.Default));
+        Assert.Equal(0b10, lights.MaskFor(hand));
+        room.cullingMask = 0;
+        lights.Gather(new[] { room, own }, Vector3.Zero);
+        Assert.Equal(0, lights.MaskFor(hand));
+    }
+
+    [Fact]
     public void Lights_out_of_view_are_left_out_and_each_draw_takes_the_lights_that_reach_it_even_past_the_limit()
     {
         // a row of 24 small lights across the view 6 m ahead, more than the shader takes, and one behind the camera

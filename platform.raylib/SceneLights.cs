@@ -6,7 +6,8 @@ namespace Nelvi.Platform.Raylib;
 /// then takes the first <see cref="LitShader.MaxLights"/> of those whose range reaches its bounds (<see cref="Select"/>):
 /// a light whose range ends short of a surface adds nothing to it, so leaving it out changes no pixel, and a frame
 /// with more lights in view than the shader takes still lights each surface with the ones near it.
-/// Colours are converted to linear space and multiplied by intensity.
+/// Colours are converted to linear space and multiplied by intensity. <see cref="MaskFor"/> tells which of the
+/// current lights light an object of a layer.
 /// </summary>
 internal sealed class SceneLights
 {
@@ -22,6 +23,7 @@ internal sealed class SceneLights
     private Light[] local = new Light[64];
     private float[] scores = new float[64];
     private Vector4[] rankedPositionRange = new Vector4[64], rankedColorKind = new Vector4[64], rankedDirectionCone = new Vector4[64];
+    private int[] rankedLayers = new int[64]; // each ranked light's culling mask
     private int inView;
     private readonly int[] chosen = new int[LitShader.MaxLights];
     private int chosenCount = -1;
@@ -75,6 +77,7 @@ internal sealed class SceneLights
             rankedPositionRange[i] = new Vector4(t.position, light.range);
             rankedColorKind[i] = new Vector4(Linear(light.color) * light.intensity, spot ? 1f : 0f);
             rankedDirectionCone[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(light.spotAngle * 0.5f * MathUtil.Deg2Rad));
+            rankedLayers[i] = light.cullingMask.value;
             local[i] = null!; // the frame's lights are not held past it
         }
         chosenCount = -1;
@@ -128,6 +131,16 @@ internal sealed class SceneLights
         Array.Resize(ref rankedPositionRange, n);
         Array.Resize(ref rankedColorKind, n);
         Array.Resize(ref rankedDirectionCone, n);
+        Array.Resize(ref rankedLayers, n);
+    }
+
+    /// <summary>A bit for each current light (in their order) that lights objects of <paramref name="layer"/>.</summary>
+    public int MaskFor(int layer)
+    {
+        int mask = 0;
+        for (int k = 0; k < Count; k++)
+            if ((rankedLayers[chosen[k]] & (1 << layer)) != 0) mask |= 1 << k;
+        return mask;
     }
 
     private static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));

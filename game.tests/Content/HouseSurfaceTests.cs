@@ -6,7 +6,7 @@ namespace Nelvi.Game.Tests.Content;
 /// Faces of drawn boxes that lie in one plane, face the same way and overlap where they can be seen: the depth buffer
 /// cannot order them, so they flicker in stripes as the view moves (z-fighting). Boxes that only touch (faces back to
 /// back) or meet along an edge are fine, and so is a shared patch that lies against or inside a third box, where no
-/// view reaches it.
+/// view reaches it. A model's triangles are checked the same way against the boxes' faces (<see cref="FindAgainst"/>).
 /// </summary>
 public static class CoplanarFaces
 {
@@ -90,16 +90,60 @@ public static class CoplanarFaces
         return clashes;
     }
 
+    /// <summary>A triangle of a drawn model, in world space, and the switched-off object it waits under ("" when shown).</summary>
+    public readonly record struct Triangle(string Owner, string Shown, Vector3 A, Vector3 B, Vector3 C);
+
+    /// <summary>
+    /// Every triangle of a model that lies in the plane of a box's face (all three corners within
+    /// <see cref="PlaneTolerance"/>), faces its way and overlaps it in sight: a model stood flush against a wall or a
+    /// floor flickers there like two boxes do.
+    /// </summary>
+    public static List<Clash> FindAgainst(IReadOnlyList<Box> boxes, IEnumerable<Triangle> triangles)
+    {
+        var clashes = new List<Clash>();
+        var groups = boxes.SelectMany(b => b.Faces()).GroupBy(f => Key(f.Normal))
+            .Select(g => g.Select(f => (Face: f, D: Vector3.Dot(f.Normal, f.Centre))).OrderBy(f => f.D).ToArray())
+            .Select(g => (Normal: g[0].Face.Normal, Faces: g, Ds: g.Select(f => f.D).ToArray()))
+            .ToList();
+        foreach (var t in triangles)
+        {
+            var cross = Vector3.Cross(t.B - t.A, t.C - t.A);
+            if (cross.LengthSquared() < 1e-14f) continue;
+            var n = Vector3.Normalize(cross);
+            foreach (var (normal, faces, ds) in groups)
+            {
+                if (Vector3.Dot(n, normal) < 0.999f) continue;
+                float d = Vector3.Dot(normal, t.A);
+                if (MathF.Abs(Vector3.Dot(normal, t.B) - d) > PlaneTolerance || MathF.Abs(Vector3.Dot(normal, t.C) - d) > PlaneTolerance) continue;
+                int i = Array.BinarySearch(ds, d - PlaneTolerance);
+                if (i < 0) i = ~i;
+                for (; i < faces.Length && faces[i].D <= d + PlaneTolerance; i++)
+                {
+                    var face = faces[i].Face;
+                    if (face.Of.Shown != t.Shown && face.Of.Shown != "" && t.Shown != "") continue;
+                    var (overlap, toWorld) = Overlap(face, [t.A, t.B, t.C]);
+                    float area = Area(overlap);
+                    if (area > AreaTolerance && !Hidden(overlap, toWorld, normal, boxes))
+                        clashes.Add(new Clash(face.Of.Owner, t.Owner, normal, area));
+                }
+            }
+        }
+        return clashes;
+    }
+
     private static (int, int, int) Key(Vector3 n) =>
         ((int)MathF.Round(n.X * 1000), (int)MathF.Round(n.Y * 1000), (int)MathF.Round(n.Z * 1000));
 
     /// <summary>The overlap of two faces in one plane (face b clipped to face a), in the plane's own coordinates.</summary>
-    private static (List<Vector2> Polygon, Func<Vector2, Vector3> ToWorld) Overlap(Face a, Face b)
+    private static (List<Vector2> Polygon, Func<Vector2, Vector3> ToWorld) Overlap(Face a, Face b) => Overlap(a, b.Corners);
+
+    /// <summary>The overlap of a face and a flat polygon in its plane (the polygon clipped to the face).</summary>
+    private static (List<Vector2> Polygon, Func<Vector2, Vector3> ToWorld) Overlap(Face a, IEnumerable<Vector3> other)
     {
         var ua = Vector3.Normalize(a.U);
         var va = Vector3.Normalize(Vector3.Cross(a.Normal, ua));
         Vector2 Flat(Vector3 p) => new(Vector3.Dot(p - a.Centre, ua), Vector3.Dot(p - a.Centre, va));
-        var polygon = b.Corners.Select(Flat).ToList();
+        var polygon = other.Select(Flat).ToList();
         var clip = a.Corners.Select(Flat).ToList();
         if (Cross(clip[1] - clip[0], clip[2] - clip[1]) < 0) clip.Reverse();
         for (int e = 0; e < clip.Count && polygon.Count > 0; e++)
@@ -225,12 +269,72 @@ public class HouseSurfaceTests
         foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
             var filter = renderer.GetComponent<MeshFilter>();
-            if (!filter || filter!.primitive != PrimitiveType.Box) continue;
+            if (!filter || filter!.primitive != PrimitiveType.Box || filter.model is not null) continue; // a model is drawn instead
             boxes.Add(CoplanarFaces.Box.Of(PathOf(renderer.transform), filter.size, renderer.transform.localToWorldMatrix,
                 WaitingUnder(renderer.transform)));
         }
         Assert.True(boxes.Count > 100, $"only {boxes.Count} boxes");
         var clashes = CoplanarFaces.Find(boxes);
         Assert.True(clashes.Count == 0, $"{level}: {clashes.Count} pairs of faces flicker:\n" + string.Join("\n", clashes.Take(60)));
+    }
+
+    /// <summary>A model's triangle against a wall's box, by where its corners lie.</summary>
+    public static TheoryData<string, Vector3, Vector3, Vector3, bool, int> ModelFaces => new()
+    {
+        // case, the triangle's corners (facing by Cross(b - a, c - a)), whether a slab lies on the wall's top, clashes found
+        { "flush with the wall's face, facing out with it", new(0, 0, 0.125f), new(0.5f, 0, 0.125f), new(0, 0.5f, 0.125f), false, 1 },
+        { "flush with the wall's face, its back to it", new(0, 0, 0.125f), new(0, 0.5f, 0.125f), new(0.5f, 0, 0.125f), false, 0 },
+        { "1 cm proud of the face", new(0, 0, 0.135f), new(0.5f, 0, 0.135f), new(0, 0.5f, 0.135f), false, 0 },
+        { "leaning 3 mm out of the face's plane", new(0, 0, 0.125f), new(0.5f, 0, 0.128f), new(0, 0.5f, 0.125f), false, 0 },
+        { "in the plane of the wall's end, beside it", new(1, 0, 0.2f), new(1, 0, 0.6f), new(1, 0.5f, 0.2f), false, 0 },
+        { "in the plane of the wall's end, across it", new(1, 0, -0.1f), new(1, 0.5f, -0.1f), new(1, 0, 0.3f), false, 1 },
+        { "on the wall's top", new(0, 1.5f, 0), new(0, 1.5f, 0.1f), new(0.5f, 1.5f, 0), false, 1 },
+        { "on the wall's top, under a slab", new(0, 1.5f, 0), new(0, 1.5f, 0.1f), new(0.5f, 1.5f, 0), true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ModelFaces))]
+    public void A_models_triangle_in_the_plane_of_a_boxs_face_facing_its_way_and_in_sight_is_found(string name, Vector3 a, Vector3 b, Vector3 c,
+        bool cover, int clashes)
+    {
+        var boxes = new List<CoplanarFaces.Box> { CoplanarFaces.Box.Of("wall", new Vector3(2, 3, 0.25f), Matrix4x4.Identity) };
+        if (cover) boxes.Add(CoplanarFaces.Box.Of("slab", new Vector3(4, 0.25f, 4), Matrix4x4.CreateTranslation(0, 1.625f, 0)));
+        var found = CoplanarFaces.FindAgainst(boxes, [new CoplanarFaces.Triangle("model", "", a, b, c)]);
+        Assert.True(clashes == found.Count, $"{name}: {string.Join("; ", found)}");
+    }
+
+    /// <summary>The house's models stand against walls and floors: none of their flat faces lies in a box's face.</summary>
+    [Theory]
+    [InlineData(GlobalConstants.HAVELISCENE)]
+    [InlineData(GlobalConstants.OUTERAREASCENE)]
+    public void No_flat_face_of_a_levels_models_lies_in_a_drawn_boxs_face_in_sight(string level)
+    {
+        using var world = new SaveWorld();
+        using var host = NelviGame.CreateHeadless(seed: 1);
+        Assert.True(host.Load(level), host.Engine.Scenes.LastError);
+        var boxes = new List<CoplanarFaces.Box>();
+        var triangles = new List<CoplanarFaces.Triangle>();
+        int models = 0;
+        foreach (var renderer in EngineObject.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            var filter = renderer.GetComponent<MeshFilter>();
+            if (!filter) continue;
+            var toWorld = renderer.transform.localToWorldMatrix;
+            string path = PathOf(renderer.transform), shown = WaitingUnder(renderer.transform);
+            if (filter!.model is { } model)
+            {
+                models++;
+                var v = model.vertices;
+                var t = model.triangles;
+                for (int i = 0; i < t.Length; i += 3)
+                    triangles.Add(new CoplanarFaces.Triangle(path, shown, Vector3.Transform(v[t[i]], toWorld), Vector3.Transform(v[t[i + 1]], toWorld),
+                        Vector3.Transform(v[t[i + 2]], toWorld)));
+            }
+            else if (filter.primitive == PrimitiveType.Box) boxes.Add(CoplanarFaces.Box.Of(path, filter.size, toWorld, shown));
+        }
+        Assert.True(models > 20, $"only {models} models");
+        var clashes = CoplanarFaces.FindAgainst(boxes, triangles);
+        var pairs = clashes.GroupBy(c => (c.A, c.B)).Select(g => $"'{g.Key.A}' and '{g.Key.B}' ({g.Count()} triangles, {g.Sum(c => c.Area):0.####} m²)").ToList();
+        Assert.True(clashes.Count == 0, $"{level}: {pairs.Count} models lie in a box's face:\n" + string.Join("\n", pairs.Take(60)));
     }
 }

@@ -76,18 +76,21 @@ public sealed class DrawListTests : IDisposable
         var glass = new Material { name = "Glass", color = new Color(1, 1, 1, 0.5f) };
         var panes = Enumerable.Range(0, 2).Select(i => Box($"Pane {i}", new Vector3(i, 1, 8), glass, isStatic: true)).ToList();
         var crate = Box("Crate", new Vector3(2, 0, 5), plaster); // not static
+        var furniture = Enumerable.Range(0, 2).Select(i => Box($"Chest {i}", new Vector3(i - 1, 0.3f, 5), plaster, isStatic: true)).ToList();
+        foreach (var f in furniture) f.gameObject.layer = Layers.NameToLayer("Furniture"); // lights may be kept off a layer: a batch is of one
         Collect();
 
         var merged = Items.Where(i => i.Batch is not null).ToList();
-        Assert.Equal(2, merged.Count);
-        var wallDraw = Assert.Single(merged, i => ReferenceEquals(i.Material, plaster));
+        Assert.Equal(3, merged.Count);
+        Assert.Equal(furniture, Assert.Single(merged, i => i.Batch!.Layer == Layers.NameToLayer("Furniture")).Batch!.Renderers);
+        var wallDraw = Assert.Single(merged, i => ReferenceEquals(i.Material, plaster) && i.Batch!.Layer == Layers.Default);
         Assert.Equal(walls, wallDraw.Batch!.Renderers);
         Assert.Equal(Matrix4x4.Identity, wallDraw.World);
         Assert.Equal(4 * walls[0].GetComponent<MeshFilter>()!.mesh!.vertexCount, wallDraw.Mesh.vertexCount);
         Assert.Equal(Bounds.FromMinMax(new Vector3(-2f, 0.5f, 5.5f), new Vector3(2f, 1.5f, 6.5f)), wallDraw.Mesh.bounds);
         Assert.Equal(floors, Assert.Single(merged, i => ReferenceEquals(i.Material, teak)).Batch!.Renderers);
         foreach (var own in panes.Append(lone).Append(crate)) Assert.Equal(own.transform.localToWorldMatrix, OwnDrawOf(own).World);
-        Assert.Equal(walls.Count + floors.Count + panes.Count + 2, Drawn().Count);
+        Assert.Equal(walls.Count + floors.Count + panes.Count + furniture.Count + 2, Drawn().Count);
         Assert.Equal(merged.Count + panes.Count + 2, Items.Count());
     }
 
@@ -172,7 +175,7 @@ public sealed class DrawListTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "switched off", "its parent switched off", "renderer disabled", "destroyed", "moved", "its parent moved",
-        "given its own material", "resized", "given another mesh",
+        "given its own material", "resized", "given another mesh", "put on another layer",
     };
 
     [Theory]
@@ -198,6 +201,7 @@ public sealed class DrawListTests : IDisposable
             case "given its own material": changed.material.color = Color.red; break;
             case "resized": changed.GetComponent<MeshFilter>()!.size = new Vector3(1, 3, 1); break;
             case "given another mesh": changed.GetComponent<MeshFilter>()!.mesh = Mesh.Sphere(0.5f); break;
+            case "put on another layer": changed.gameObject.layer = Layers.NameToLayer("Wall"); break; // lights may be kept off a layer
         }
         Collect();
 

@@ -51,13 +51,12 @@ public sealed class Light : Behaviour
     public float intensity = 1f;
     public float range = 10f;
     public float spotAngle = 30f;
-
-    /// <summary>Whether a point or spot light at <paramref name="position"/> lights anything in the box: its light fades to nothing at its range.</summary>
-    public static bool Reaches(Vector3 position, float range, Bounds bounds) => bounds.SqrDistance(position) < range * range;
-
     /// <summary>The layers whose objects this light lights (all of them unless the scene says otherwise).</summary>
     public LayerMask cullingMask = Layers.AllLayers;
 
     /// <summary>Whether the light lights objects of <paramref name="layer"/>.</summary>
     public bool Lights(int layer) => cullingMask.Contains(layer);
+
+    /// <summary>Whether a point or spot light at <paramref name="position"/> lights anything in the box: its light fades to nothing at its range.</summary>
+    public static bool Reaches(Vector3 position, float range, Bounds bounds) => bounds.SqrDistance(position) < range * range;
 }

@@ -39,7 +39,7 @@ internal sealed class DrawItem
 /// <see cref="MeshFilter"/> mesh and a material is drawn with its first material when its world bounds reach the
 /// camera's view (<see cref="Culling"/>), at the level of detail for its distance (<see cref="Mesh.ForDistance"/>).
 /// At the first frame of a scene, static renderers (<see cref="SceneObject.isStatic"/>) with an opaque material are
-/// merged by material (and by mesh, for meshes with levels of detail) and by cell of space (<see cref="CellSize"/>)
+/// merged by material and layer (and by mesh, for meshes with levels of detail) and by cell of space (<see cref="CellSize"/>)
 /// into <see cref="StaticBatch"/>es (<see cref="Merging"/>), each member drawn at the level of detail of its own distance; a static renderer that changes is drawn on its own from that
 /// frame on, so merging never changes what is seen. Opaque draws come near to far (so hidden surfaces cost little),
 /// see-through ones (tint alpha below 1) far to near.
@@ -247,8 +247,9 @@ internal sealed class DrawList
         batched = true;
         var mergeable = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var refused = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
-        // by material, and by mesh too for meshes with levels of detail (a batch's members share their levels)
-        var byMaterial = new Dictionary<(Material, Mesh?), List<Candidate>>();
+        // by material and layer (lights may be kept off a layer), and by mesh too for meshes with levels of detail (a
+        // batch's members share their levels)
+        var byMaterial = new Dictionary<(Material, Mesh?, int), List<Candidate>>();
         var origin = new Vector3(float.MaxValue);
         int index = 0;
         foreach (var r in renderers)
@@ -268,7 +269,7 @@ internal sealed class DrawList
                 mergeable.Add(mesh);
             }
             var bounds = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
-            var key = (material, mesh.levels.Count > 0 ? mesh : null);
+            var key = (material, mesh.levels.Count > 0 ? mesh : null, r.gameObject.layer);
             if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new List<Candidate>();
             list.Add(new Candidate(r, filter!, mesh, material, bounds, index++));
             origin = Vector3.Min(origin, bounds.center); // the cells start at the lowest corner, so a house centred on the origin is not cut there
@@ -320,7 +321,7 @@ internal sealed class DrawList
             if (Light.Reaches(l.transform.position, l.range, bounds)) reaching++;
         if (vertices <= StaticBatch.MaxVertices && (LightLimit <= 0 || reaching <= LightLimit))
         {
-            var batch = new StaticBatch(group[0].Material, ++made, group[0].Mesh.levels.Count + 1);
+            var batch = new StaticBatch(group[0].Material, ++made, group[0].Mesh.levels.Count + 1, group[0].Renderer.gameObject.layer);
             foreach (var c in group) batch.Add(c.Renderer, c.Filter, c.Mesh, c.Material);
             batches.Add(batch);
             return;

@@ -34,7 +34,7 @@ internal sealed class StaticBatch
         public bool Holds(MeshFilter? filter, Mesh? mesh) =>
             ReferenceEquals(filter, Filter) && ReferenceEquals(mesh, Mesh) && mesh.version == MeshVersion
             && Renderer.sharedMaterials.Length > 0 && ReferenceEquals(Renderer.sharedMaterials[0], Material)
-            && Renderer.transform.version == TransformVersion;
+            && Renderer.transform.version == TransformVersion && Renderer.gameObject.layer == Batch.Layer;
     }
 
     private readonly List<Member> members = new();
@@ -46,9 +46,11 @@ internal sealed class StaticBatch
     private readonly int[]?[] selected;
 
     /// <param name="levels">1, or the members' shared mesh's levels of detail and one.</param>
-    public StaticBatch(Material material, int index, int levels = 1)
+    /// <param name="layer">The members' layer (lights may be kept off some layers).</param>
+    public StaticBatch(Material material, int index, int levels = 1, int layer = Layers.Default)
     {
         Material = material;
+        Layer = layer;
         merged = new Mesh[levels];
         for (int k = 0; k < levels; k++) merged[k] = new Mesh { name = $"{material.name} (static {index}{(k > 0 ? $", level {k}" : "")})" };
         inOrder = new int[levels][];
@@ -57,6 +59,9 @@ internal sealed class StaticBatch
     }
 
     public Material Material { get; }
+
+    /// <summary>The layer all the members are on.</summary>
+    public int Layer { get; }
 
     /// <summary>The members' meshes in world space (up to date after <see cref="Refresh"/>).</summary>
     public Mesh Merged => merged[0];

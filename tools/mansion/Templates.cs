@@ -74,7 +74,8 @@ public static class Templates
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }
             .With("BoxCollider", ("center", new Vector3(0, 1.675f, 0)), ("size", new Vector3(0.42f, 3.35f, 0.42f)));
         pillar.Add(Model("Carving", "CarvedPillar", Vector3.Zero, "Carved Wood"));
-        pillar.Add(Deco("Bracket", new(0, 3.27f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood")); // inside the eave's faces
+        // the bracket's top 1 cm below the abacus's (faces in one plane flicker), its faces inside the eave's
+        pillar.Add(Deco("Bracket", new(0, 3.26f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood"));
         t["Nelvi Figure"] = NelviFigure();
         return t;
     }

@@ -83,14 +83,14 @@ public static class Furniture
 
     /// <summary>
     /// A turned post of a four-poster bed, 2.2 m high: a square foot block, a vase and rings above it, a long shaft
-    /// girt by beads where the frame and the canopy meet it, and an acorn finial. Its foot at the origin; 0.1 m across
+    /// girt by beads where the frame and the canopy meet it, and an acorn finial. Its foot at the origin; 0.09 m across
     /// the block, 0.11 at the vase.
     /// </summary>
     public static MeshBuilder BedPost(float detail)
     {
         var b = new MeshBuilder();
         int s = Piece.Steps(detail, 2, 1);
-        float square = 0.05f * MathF.Sqrt(2f);
+        float square = 0.045f * MathF.Sqrt(2f); // the block's faces 5 mm inside those of the bed's frame round it
         Lathe.Turn(b, Profile.Sharp(0, 0, square, 0, square, 0.3f, 0, 0.3f), 4, faceted: true, turn: 45);
         var turned = new List<ProfilePoint>(Profile.Sharp(0, 0.3f, 0.046f, 0.3f));
         turned.AddRange(Profile.Arc(0.046f, 0.315f, 0.015f, -90, 90, s));
