@@ -4,10 +4,10 @@ namespace Nelvi.Platform.Raylib.Tests;
 public class StaticDrawingWindowTests
 {
     /// <summary>
-    /// A lamp-lit room of static walls, crates and pillars (and lamps beyond the view). After the first frame has merged
+    /// A lamp-lit room of static walls, crates and pillars with a coarser level from 6 m (and lamps beyond the view). After the first frame has merged
     /// the scenery, a crate is moved, one switched off, one switched on and one given its own colour; then the room is
     /// pictured as the game draws it and again with every renderer drawn on its own. The two pictures match, and the
-    /// first took a fraction of the draws.
+    /// first took half the draws or fewer.
     /// </summary>
     [DisplayFact]
     public void A_room_merged_and_culled_looks_as_it_does_drawn_object_by_object_after_its_scenery_changed()
@@ -27,7 +27,7 @@ public class StaticDrawingWindowTests
             Assert.True(differing <= a.Pixels.Length / 2000, $"{differing} pixels differ between the merged and the plain picture");
             int lit = a.Pixels.Count(c => Picture.Luminance(c) > 0.15);
             Assert.True(lit > a.Pixels.Length / 10, $"only {lit} pixels are lit: the room is not in view");
-            Assert.True(probe.MergedDraws * 3 <= probe.PlainDraws, $"{probe.MergedDraws} draws merged against {probe.PlainDraws} on their own");
+            Assert.True(probe.MergedDraws * 2 <= probe.PlainDraws, $"{probe.MergedDraws} draws merged against {probe.PlainDraws} on their own");
         }
         finally
         {
@@ -99,15 +99,15 @@ public class StaticDrawingWindowTests
         Box("Wall Behind", new Vector3(0, 1.5f, -5), new Vector3(10, 3, 0.2f), plaster);
         for (int i = 1; i <= 6; i++)
             Box($"Crate {i}", new Vector3(-3.5f + i, 0.3f, 1.5f + (i % 2) * 1.2f), new Vector3(0.6f, 0.6f, 0.6f), wood, active: i != 4, turn: new Vector3(0, i * 17, 0));
+        // pillars near and far: a round one near the eye, an eight-sided one from 6 m on
+        var column = Mesh.Cylinder(0.2f, 3f, segments: 24);
+        column.levels = [new MeshLevel(6f, Mesh.Cylinder(0.2f, 3f, segments: 8))];
         for (int i = 1; i <= 8; i++)
         {
             var pillar = b.CreateObject($"Pillar {i}", room.transform);
             pillar.isStatic = true;
             pillar.transform.localPosition = new Vector3(i <= 4 ? -4 : 4, 1.5f, -3 + (i - 1) % 4 * 2.4f);
-            var f = b.AddComponent<MeshFilter>(pillar);
-            f.primitive = PrimitiveType.Cylinder;
-            f.radius = 0.2f;
-            f.height = 3f;
+            b.AddComponent<MeshFilter>(pillar).mesh = column;
             b.AddComponent<MeshRenderer>(pillar).sharedMaterial = stone;
         }
         void Lamp(string name, Vector3 at, Color color, float range)

@@ -14,6 +14,7 @@ internal sealed class GpuCache : IDisposable
     {
         public T Gpu = gpu;
         public int Version = version;
+        public int IndexVersion;
         public int LastUsed;
     }
 
@@ -48,14 +49,38 @@ internal sealed class GpuCache : IDisposable
             else
             {
                 e.LastUsed = frame;
+                if (e.IndexVersion != mesh.indexVersion)
+                {
+                    // only the triangles' order changed: the indices go again, the vertices stay
+                    e.IndexVersion = mesh.indexVersion;
+                    SendIndices(mesh, e.Gpu);
+                }
                 return e.Gpu;
             }
         }
         if (!CanUpload(mesh)) return null;
         var gpu = Upload(mesh);
         Uploads++;
-        meshes[mesh] = new Entry<RL.Mesh>(gpu, mesh.version) { LastUsed = frame };
+        meshes[mesh] = new Entry<RL.Mesh>(gpu, mesh.version) { LastUsed = frame, IndexVersion = mesh.indexVersion };
         return gpu;
+    }
+
+    private static unsafe void SendIndices(Mesh mesh, RL.Mesh gpu)
+    {
+        CopyIndices(mesh, gpu);
+        RL.Raylib.UpdateMeshBuffer(gpu, 6, gpu.Indices, mesh.triangles.Length * sizeof(ushort), 0);
+    }
+
+    /// <summary>Triangles are reversed because OpenGL's front faces wind counter-clockwise.</summary>
+    private static unsafe void CopyIndices(Mesh mesh, RL.Mesh gpu)
+    {
+        var tris = mesh.triangles;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            gpu.Indices[t] = (ushort)tris[t];
+            gpu.Indices[t + 1] = (ushort)tris[t + 2];
+            gpu.Indices[t + 2] = (ushort)tris[t + 1];
+        }
     }
 
     public RL.Texture2D TextureFor(Texture2D? texture)
@@ -139,13 +164,7 @@ internal sealed class GpuCache : IDisposable
                 gpu.Colors[i * 4 + 3] = ToByte(c.a);
             }
         }
-        var tris = mesh.triangles;
-        for (int t = 0; t < tris.Length; t += 3)
-        {
-            gpu.Indices[t] = (ushort)tris[t];
-            gpu.Indices[t + 1] = (ushort)tris[t + 2];
-            gpu.Indices[t + 2] = (ushort)tris[t + 1];
-        }
+        CopyIndices(mesh, gpu);
         RL.Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }

@@ -28,7 +28,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
     private int lightMask; // the light mask last given to the shader this frame
-    private ViewFrustum frustum; // this frame's
+    private ViewFrustum frustum; // this frame's, and its eye
+    private Vector3 eye;
     private readonly DrawItem apart = new(); // one object of a batch drawn on its own
     private bool disposed;
 
@@ -110,7 +111,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
     private void DrawWorld(Camera camera)
     {
-        var eye = camera.transform.position;
+        eye = camera.transform.position;
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, Screen.aspect);
 
@@ -193,7 +194,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         {
             // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
             // drawn one by one, each with the lights that reach it, as they would be unmerged
-            DrawApart(batch);
+            DrawApart(batch, item.Mesh);
             return;
         }
         if (lights.OverLimit) OverLightLimitLastFrame++;
@@ -206,23 +207,31 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
         // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer;
-        // merged static scenery takes the lights of the default layer
-        int mask = lights.MaskFor(item.Renderer is { } r ? r.gameObject.layer : Layers.Default) | ~((1 << lights.Count) - 1);
+        // a batch of merged static scenery holds objects of one layer
+        int layer = item.Renderer is { } r ? r.gameObject.layer : item.Batch is { } merged ? merged.Layer : Layers.Default;
+        int mask = lights.MaskFor(layer) | ~((1 << lights.Count) - 1);
         if (mask != lightMask) SetInt(loc.LightMask, lightMask = mask);
+        // a level of a batch draws the first triangles of its merged mesh, those of the members at that level
+        if (item.Triangles > 0 && item.Triangles < gpu.TriangleCount) gpu.TriangleCount = item.Triangles;
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
         if (item.Batch is not null) MergedDrawnLastFrame++;
-        TrianglesLastFrame += item.Mesh.triangleCount;
+        TrianglesLastFrame += gpu.TriangleCount;
         LightsDrawnLastFrame += lights.Count;
     }
 
-    private void DrawApart(StaticBatch batch)
+    /// <summary>The members of a batch that its draw of <paramref name="merged"/> covers (all, or those at its level of detail), each on its own.</summary>
+    private void DrawApart(StaticBatch batch, Mesh merged)
     {
+        int level = 0;
+        while (level < batch.LevelCount - 1 && !ReferenceEquals(batch.MergedAt(level), merged)) level++;
         foreach (var member in batch.Members)
         {
-            var bounds = member.Mesh.bounds.Transformed(member.World);
+            var mesh = member.Mesh.ForDistance(Vector3.Distance(eye, member.World.Translation));
+            if (!ReferenceEquals(mesh, member.AtLevel(level))) continue; // drawn with its own level's draw
+            var bounds = mesh.bounds.Transformed(member.World);
             if (Culling && !frustum.Intersects(bounds)) continue;
-            Draw(apart.Set(member.Mesh, batch.Material, member.World, bounds, member.Renderer, null));
+            Draw(apart.Set(mesh, batch.Material, member.World, bounds, member.Renderer, null));
         }
     }
 

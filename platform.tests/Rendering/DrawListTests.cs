@@ -76,18 +76,21 @@ public sealed class DrawListTests : IDisposable
         var glass = new Material { name = "Glass", color = new Color(1, 1, 1, 0.5f) };
         var panes = Enumerable.Range(0, 2).Select(i => Box($"Pane {i}", new Vector3(i, 1, 8), glass, isStatic: true)).ToList();
         var crate = Box("Crate", new Vector3(2, 0, 5), plaster); // not static
+        var furniture = Enumerable.Range(0, 2).Select(i => Box($"Chest {i}", new Vector3(i - 1, 0.3f, 5), plaster, isStatic: true)).ToList();
+        foreach (var f in furniture) f.gameObject.layer = Layers.NameToLayer("Furniture"); // lights may be kept off a layer: a batch is of one
         Collect();
 
         var merged = Items.Where(i => i.Batch is not null).ToList();
-        Assert.Equal(2, merged.Count);
-        var wallDraw = Assert.Single(merged, i => ReferenceEquals(i.Material, plaster));
+        Assert.Equal(3, merged.Count);
+        Assert.Equal(furniture, Assert.Single(merged, i => i.Batch!.Layer == Layers.NameToLayer("Furniture")).Batch!.Renderers);
+        var wallDraw = Assert.Single(merged, i => ReferenceEquals(i.Material, plaster) && i.Batch!.Layer == Layers.Default);
         Assert.Equal(walls, wallDraw.Batch!.Renderers);
         Assert.Equal(Matrix4x4.Identity, wallDraw.World);
         Assert.Equal(4 * walls[0].GetComponent<MeshFilter>()!.mesh!.vertexCount, wallDraw.Mesh.vertexCount);
         Assert.Equal(Bounds.FromMinMax(new Vector3(-2f, 0.5f, 5.5f), new Vector3(2f, 1.5f, 6.5f)), wallDraw.Mesh.bounds);
         Assert.Equal(floors, Assert.Single(merged, i => ReferenceEquals(i.Material, teak)).Batch!.Renderers);
         foreach (var own in panes.Append(lone).Append(crate)) Assert.Equal(own.transform.localToWorldMatrix, OwnDrawOf(own).World);
-        Assert.Equal(walls.Count + floors.Count + panes.Count + 2, Drawn().Count);
+        Assert.Equal(walls.Count + floors.Count + panes.Count + furniture.Count + 2, Drawn().Count);
         Assert.Equal(merged.Count + panes.Count + 2, Items.Count());
     }
 
@@ -129,10 +132,50 @@ public sealed class DrawListTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Static_renderers_of_a_mesh_with_levels_of_detail_merge_and_each_is_drawn_at_the_level_of_its_own_distance()
+    {
+        var post = Mesh.Cylinder(0.3f, 2f, segments: 24);
+        var coarse = Mesh.Cylinder(0.3f, 2f, segments: 6);
+        post.levels = [new MeshLevel(6f, coarse)];
+        var posts = Enumerable.Range(0, 8).Select(i =>
+        {
+            var r = Box($"Post {i}", new Vector3(0.5f, 1f, 2f + i * 1.5f), plaster, isStatic: true);
+            r.GetComponent<MeshFilter>()!.mesh = post;
+            return r;
+        }).ToList();
+
+        void Check(float eyeZ)
+        {
+            camera.transform.position = new Vector3(0, 1.6f, eyeZ);
+            Collect();
+            var draws = Items.Where(i => i.Batch is not null).ToList();
+            var near = posts.Where(p => Vector3.Distance(camera.transform.position, p.transform.position) < 6f).ToList();
+            var far = posts.Except(near).ToList();
+            Assert.Equal((near.Count > 0 ? 1 : 0) + (far.Count > 0 ? 1 : 0), draws.Count);
+            foreach (var (level, members, mesh) in new[] { (0, near, post), (1, far, coarse) })
+            {
+                if (members.Count == 0) continue;
+                var draw = Assert.Single(draws, d => ReferenceEquals(d.Mesh, d.Batch!.MergedAt(level)));
+                Assert.Equal(members.Count * mesh.triangleCount, draw.Triangles);
+                // the first triangles drawn are those of exactly these members, at this level
+                var drawn = draw.Mesh.triangles.Take(draw.Triangles * 3).Select(i => draw.Mesh.vertices[i]).ToList();
+                Assert.All(drawn, v => Assert.Contains(members, m => Vector2.Distance(new(v.X, v.Z), new(m.transform.position.X, m.transform.position.Z)) < 0.31f));
+                Assert.All(members, m => Assert.Contains(drawn, v => MathF.Abs(v.Z - m.transform.position.Z) < 0.31f));
+            }
+        }
+
+        Check(0f);   // the first four near, the rest far
+        Check(8f);   // from the middle of the row
+        Check(-4.5f); // all far
+        Check(0f);   // back again
+        Assert.All(posts, p => Assert.NotNull(p.batchMember));
+    }
+
     public static TheoryData<string> Changes => new()
     {
         "switched off", "its parent switched off", "renderer disabled", "destroyed", "moved", "its parent moved",
-        "given its own material", "resized", "given another mesh",
+        "given its own material", "resized", "given another mesh", "put on another layer",
     };
 
     [Theory]
@@ -158,6 +201,7 @@ public sealed class DrawListTests : IDisposable
             case "given its own material": changed.material.color = Color.red; break;
             case "resized": changed.GetComponent<MeshFilter>()!.size = new Vector3(1, 3, 1); break;
             case "given another mesh": changed.GetComponent<MeshFilter>()!.mesh = Mesh.Sphere(0.5f); break;
+            case "put on another layer": changed.gameObject.layer = Layers.NameToLayer("Wall"); break; // lights may be kept off a layer
         }
         Collect();
 

@@ -18,8 +18,10 @@ internal sealed class DrawItem
     public int Order;
     public MeshRenderer? Renderer;
     public StaticBatch? Batch;
+    /// <summary>How many of the mesh's first triangles to draw; 0 draws them all (a level of a batch draws the members at that level).</summary>
+    public int Triangles;
 
-    public DrawItem Set(Mesh mesh, Material material, in Matrix4x4 world, in Bounds bounds, MeshRenderer? renderer, StaticBatch? batch)
+    public DrawItem Set(Mesh mesh, Material material, in Matrix4x4 world, in Bounds bounds, MeshRenderer? renderer, StaticBatch? batch, int triangles = 0)
     {
         Mesh = mesh;
         Material = material;
@@ -27,6 +29,7 @@ internal sealed class DrawItem
         Bounds = bounds;
         Renderer = renderer;
         Batch = batch;
+        Triangles = triangles;
         return this;
     }
 }
@@ -35,9 +38,9 @@ internal sealed class DrawItem
 /// What a camera draws in a frame. Every enabled <see cref="MeshRenderer"/> of an active object with a
 /// <see cref="MeshFilter"/> mesh and a material is drawn with its first material when its world bounds reach the
 /// camera's view (<see cref="Culling"/>), at the level of detail for its distance (<see cref="Mesh.ForDistance"/>).
-/// At the first frame of a scene, static renderers (<see cref="SceneObject.isStatic"/>)
-/// with an opaque material and a mesh without levels of detail are merged by material and by cell of space (<see cref="CellSize"/>) into
-/// <see cref="StaticBatch"/>es (<see cref="Merging"/>); a static renderer that changes is drawn on its own from that
+/// At the first frame of a scene, static renderers (<see cref="SceneObject.isStatic"/>) with an opaque material are
+/// merged by material and layer (and by mesh, for meshes with levels of detail) and by cell of space (<see cref="CellSize"/>)
+/// into <see cref="StaticBatch"/>es (<see cref="Merging"/>), each member drawn at the level of detail of its own distance; a static renderer that changes is drawn on its own from that
 /// frame on, so merging never changes what is seen. Opaque draws come near to far (so hidden surfaces cost little),
 /// see-through ones (tint alpha below 1) far to near.
 /// </summary>
@@ -50,6 +53,7 @@ internal sealed class DrawList
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<StaticBatch> batches = new();
     private readonly List<DrawItem> pool = new();
+    private readonly List<StaticBatch> stale = new();
     private int used;
     private bool batched;
     private int frame, made;
@@ -133,16 +137,53 @@ internal sealed class DrawList
             }
             batches.RemoveAt(i);
         }
+        // the first frame merges every batch: side by side on the other cores (each touches only its own arrays)
+        stale.Clear();
+        foreach (var batch in batches)
+            if (batch.Stale) stale.Add(batch);
+        if (stale.Count > 1) Parallel.ForEach(stale, static b => b.Refresh());
         foreach (var batch in batches)
         {
             batch.Refresh();
             var bounds = batch.Bounds;
             if (Culling && !frustum.Intersects(bounds)) continue;
-            Add(Next().Set(batch.Merged, batch.Material, Matrix4x4.Identity, bounds, null, batch), eye);
+            if (batch.LevelCount == 1) Add(Next().Set(batch.Merged, batch.Material, Matrix4x4.Identity, bounds, null, batch), eye);
+            else AddLevels(batch, eye);
         }
 
         Opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance) is var c and not 0 ? c : a.Order.CompareTo(b.Order));
         Transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance) is var c and not 0 ? c : a.Order.CompareTo(b.Order));
+    }
+
+    private readonly List<int>[] atLevel = { new(), new(), new(), new() };
+
+    /// <summary>
+    /// A batch of a mesh with levels of detail: each member is at the level its own distance picks (as it would be on
+    /// its own, <see cref="Mesh.ForDistance"/>), and each level in use is one draw of the members at it.
+    /// </summary>
+    private void AddLevels(StaticBatch batch, Vector3 eye)
+    {
+        var members = batch.Members;
+        var levels = members[0].Mesh.levels;
+        var lists = levels.Count < atLevel.Length ? atLevel : Enumerable.Range(0, levels.Count + 1).Select(_ => new List<int>()).ToArray();
+        for (int k = 0; k <= levels.Count; k++) lists[k].Clear();
+        for (int i = 0; i < members.Count; i++)
+        {
+            float distance = Vector3.Distance(eye, members[i].World.Translation);
+            int level = 0;
+            for (int k = 0; k < levels.Count; k++)
+                if (distance >= levels[k].from) level = k + 1;
+            lists[level].Add(i);
+        }
+        for (int k = 0; k <= levels.Count; k++)
+        {
+            var chosen = lists[k];
+            if (chosen.Count == 0) continue;
+            int triangles = batch.Select(k, chosen);
+            var bounds = batch.MemberBounds(k, chosen[0]);
+            foreach (int i in chosen) bounds = bounds.Union(batch.MemberBounds(k, i));
+            Add(Next().Set(batch.MergedAt(k), batch.Material, Matrix4x4.Identity, bounds, null, batch, triangles), eye);
+        }
     }
 
     private DrawItem Next()
@@ -206,7 +247,9 @@ internal sealed class DrawList
         batched = true;
         var mergeable = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
         var refused = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
-        var byMaterial = new Dictionary<Material, List<Candidate>>(ReferenceEqualityComparer.Instance);
+        // by material and layer (lights may be kept off a layer), and by mesh too for meshes with levels of detail (a
+        // batch's members share their levels)
+        var byMaterial = new Dictionary<(Material, Mesh?, int), List<Candidate>>();
         var origin = new Vector3(float.MaxValue);
         int index = 0;
         foreach (var r in renderers)
@@ -226,7 +269,8 @@ internal sealed class DrawList
                 mergeable.Add(mesh);
             }
             var bounds = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
-            if (!byMaterial.TryGetValue(material, out var list)) byMaterial[material] = list = new List<Candidate>();
+            var key = (material, mesh.levels.Count > 0 ? mesh : null, r.gameObject.layer);
+            if (!byMaterial.TryGetValue(key, out var list)) byMaterial[key] = list = new List<Candidate>();
             list.Add(new Candidate(r, filter!, mesh, material, bounds, index++));
             origin = Vector3.Min(origin, bounds.center); // the cells start at the lowest corner, so a house centred on the origin is not cut there
         }
@@ -270,14 +314,14 @@ internal sealed class DrawList
         foreach (var c in group)
         {
             bounds = bounds.Union(c.Bounds);
-            vertices += c.Mesh.vertexCount;
+            vertices += LargestLevel(c.Mesh);
         }
         int reaching = 0;
         foreach (var l in lamps)
             if (Light.Reaches(l.transform.position, l.range, bounds)) reaching++;
         if (vertices <= StaticBatch.MaxVertices && (LightLimit <= 0 || reaching <= LightLimit))
         {
-            var batch = new StaticBatch(group[0].Material, ++made);
+            var batch = new StaticBatch(group[0].Material, ++made, group[0].Mesh.levels.Count + 1, group[0].Renderer.gameObject.layer);
             foreach (var c in group) batch.Add(c.Renderer, c.Filter, c.Mesh, c.Material);
             batches.Add(batch);
             return;
@@ -293,12 +337,21 @@ internal sealed class DrawList
         Place(group.GetRange(half, group.Count - half), lamps, alone);
     }
 
-    /// <summary>Whether a mesh can join a merged one: valid, with triangles, small enough, and drawn the same from every distance.</summary>
+    /// <summary>Whether a mesh can join a merged one: valid, with triangles, and small enough, and so each of its levels of detail.</summary>
     private static bool Mergeable(Mesh mesh)
     {
-        if (mesh.triangleCount == 0 || mesh.vertexCount > StaticBatch.MaxVertices || mesh.levels.Count > 0) return false;
+        if (mesh.triangleCount == 0 || mesh.vertexCount > StaticBatch.MaxVertices) return false;
         try { mesh.Validate(); }
         catch (InvalidOperationException) { return false; }
+        foreach (var level in mesh.levels)
+            if (level.mesh.levels.Count > 0 || !Mergeable(level.mesh)) return false;
         return true;
+    }
+
+    private static int LargestLevel(Mesh mesh)
+    {
+        int most = mesh.vertexCount;
+        foreach (var level in mesh.levels) most = Math.Max(most, level.mesh.vertexCount);
+        return most;
     }
 }

@@ -20,6 +20,12 @@ public sealed partial class Mesh
 
     public int version { get; private set; }
 
+    /// <summary>Bumped by <see cref="MarkIndicesChanged"/>: the triangles were put in another order, the vertices stayed.</summary>
+    internal int indexVersion { get; private set; }
+
+    /// <summary>After the triangles array was reordered in place (same length, same vertices): a renderer sends the indices again, not the whole mesh.</summary>
+    internal void MarkIndicesChanged() => indexVersion++;
+
     public Bounds bounds { get; private set; }
 
     public Vector3[] vertices

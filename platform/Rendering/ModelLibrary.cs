@@ -2,14 +2,14 @@ namespace Nelvi.Platform;
 
 /// <summary>
 /// The models of a content folder: <c>models/&lt;Name&gt;.mesh.json</c> (see <see cref="MeshFile"/>), found by file name,
-/// read once and shared, so every object showing a model draws the same mesh. A name is only ever looked up among the
+/// read once and shared (on any thread: scene reads ask for them off the main thread, several at once), so every
+/// object showing a model draws the same mesh. A name is only ever looked up among the
 /// files of that one folder, never turned into a path.
 /// </summary>
 public sealed class ModelLibrary
 {
-    private readonly object gate = new();
     private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Mesh> loaded = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Mesh>> loaded = new(StringComparer.Ordinal);
     private readonly string shownFolder;
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ModelLibrary> shared = new();
@@ -35,13 +35,15 @@ public sealed class ModelLibrary
     /// <exception cref="InvalidDataException">The file does not hold a valid mesh (the message names it).</exception>
     public Mesh? Find(string name)
     {
-        lock (gate)
+        if (!files.TryGetValue(name, out var path)) return null;
+        // each model is read once, on whichever thread asks first; others asking meanwhile wait for that read, and a
+        // read that fails is tried again by the next one to ask
+        var reading = loaded.GetOrAdd(name, n => new Lazy<Mesh>(() => MeshFile.Read(path, $"{shownFolder}/{n}{MeshFile.Suffix}")));
+        try { return reading.Value; }
+        catch
         {
-            if (loaded.TryGetValue(name, out var mesh)) return mesh;
-            if (!files.TryGetValue(name, out var path)) return null;
-            mesh = MeshFile.Read(path, $"{shownFolder}/{name}{MeshFile.Suffix}");
-            loaded[name] = mesh;
-            return mesh;
+            loaded.TryRemove(new KeyValuePair<string, Lazy<Mesh>>(name, reading));
+            throw;
         }
     }
 

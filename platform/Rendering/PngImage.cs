@@ -155,6 +155,8 @@ public sealed class TextureLibrary
 
     public IReadOnlyCollection<string> Names => files.Names;
 
+    public bool Contains(string name) => files.Contains(name);
+
     /// <summary>The picture of that name, read on first use; null when there is none.</summary>
     /// <exception cref="InvalidDataException">The name is used twice or the file is not a readable PNG.</exception>
     public Texture2D? Find(string name) => files.Find(name);

@@ -5,7 +5,9 @@ namespace Nelvi.Platform;
 /// cell of space, merged in world space into one mesh drawn in one call. Each member keeps what it was merged as (its
 /// mesh and version, material, filter and transform version); a member that no longer matches, or was not drawn this
 /// frame (switched off, disabled, destroyed), leaves the batch and is drawn on its own from then on, and the merged
-/// mesh is made again without it before the next draw.
+/// mesh is made again without it before the next draw. Members that share a mesh with levels of detail
+/// (<see cref="Mesh.levels"/>) are merged once for each level; a frame draws, of each level's merged mesh, the members
+/// that are at that level for their own distance (<see cref="Select"/> puts their triangles first).
 /// </summary>
 internal sealed class StaticBatch
 {
@@ -25,29 +27,53 @@ internal sealed class StaticBatch
         /// <summary>The last frame (of the draw list's count) the renderer was found active and unchanged.</summary>
         public int Seen;
 
+        /// <summary>The mesh drawn at a level of detail: 0 the member's own, k its k-th coarser level.</summary>
+        public Mesh AtLevel(int level) => level == 0 ? Mesh : Mesh.levels[level - 1].mesh;
+
         /// <summary>Whether the renderer, found active and enabled, is still what was merged.</summary>
         public bool Holds(MeshFilter? filter, Mesh? mesh) =>
             ReferenceEquals(filter, Filter) && ReferenceEquals(mesh, Mesh) && mesh.version == MeshVersion
             && Renderer.sharedMaterials.Length > 0 && ReferenceEquals(Renderer.sharedMaterials[0], Material)
-            && Renderer.transform.version == TransformVersion;
+            && Renderer.transform.version == TransformVersion && Renderer.gameObject.layer == Batch.Layer;
     }
 
     private readonly List<Member> members = new();
     private bool stale = true;
+    private readonly Mesh[] merged;
+    // for each level: the merged triangles in the members' order, where each member's start there, and the members put first now
+    private readonly int[][] inOrder;
+    private readonly int[][] memberStart;
+    private readonly int[]?[] selected;
 
-    public StaticBatch(Material material, int index)
+    /// <param name="levels">1, or the members' shared mesh's levels of detail and one.</param>
+    /// <param name="layer">The members' layer (lights may be kept off some layers).</param>
+    public StaticBatch(Material material, int index, int levels = 1, int layer = Layers.Default)
     {
         Material = material;
-        Merged = new Mesh { name = $"{material.name} (static {index})" };
+        Layer = layer;
+        merged = new Mesh[levels];
+        for (int k = 0; k < levels; k++) merged[k] = new Mesh { name = $"{material.name} (static {index}{(k > 0 ? $", level {k}" : "")})" };
+        inOrder = new int[levels][];
+        memberStart = new int[levels][];
+        selected = new int[levels][];
     }
 
     public Material Material { get; }
 
-    /// <summary>The members' meshes in world space (up to date after <see cref="Refresh"/>).</summary>
-    public Mesh Merged { get; }
+    /// <summary>The layer all the members are on.</summary>
+    public int Layer { get; }
 
-    /// <summary>The members' world bounds (up to date after <see cref="Refresh"/>).</summary>
-    public Bounds Bounds => Merged.bounds;
+    /// <summary>The members' meshes in world space (up to date after <see cref="Refresh"/>).</summary>
+    public Mesh Merged => merged[0];
+
+    /// <summary>The levels of detail merged: 1 when the members' mesh has none.</summary>
+    public int LevelCount => merged.Length;
+
+    /// <summary>The members' meshes at a level of detail, in world space.</summary>
+    public Mesh MergedAt(int level) => merged[level];
+
+    /// <summary>The members' world bounds at every level (up to date after <see cref="Refresh"/>).</summary>
+    public Bounds Bounds { get; private set; }
 
     public int Count => members.Count;
     public int VertexCount { get; private set; }
@@ -87,19 +113,70 @@ internal sealed class StaticBatch
     /// <summary>The members left, for drawing on their own when too few remain to merge.</summary>
     public IReadOnlyList<Member> Members => members;
 
-    /// <summary>Merges the members again when they changed since the last merge.</summary>
+    /// <summary>Whether the members changed since the last merge (<see cref="Refresh"/> merges them again).</summary>
+    public bool Stale => stale;
+
+    /// <summary>Merges the members again when they changed since the last merge. Batches may be merged at once on several threads.</summary>
     public void Refresh()
     {
         if (!stale) return;
         stale = false;
+        for (int k = 0; k < merged.Length; k++)
+        {
+            Merge(k);
+            Bounds = k == 0 ? merged[k].bounds : Bounds.Union(merged[k].bounds);
+        }
+    }
+
+    /// <summary>A member's world bounds at a level of detail.</summary>
+    public Bounds MemberBounds(int level, int member)
+    {
+        var m = members[member];
+        return m.AtLevel(level).bounds.Transformed(m.World);
+    }
+
+    /// <summary>
+    /// Puts the triangles of the members given (indices into <see cref="Members"/>, in order) first in the merged mesh
+    /// of <paramref name="level"/>, when they are not already; returns how many triangles they have. Drawing that
+    /// many triangles of the mesh draws those members and no other.
+    /// </summary>
+    public int Select(int level, List<int> chosen)
+    {
+        var mesh = merged[level];
+        var order = inOrder[level];
+        var starts = memberStart[level];
+        int count = 0;
+        foreach (int m in chosen) count += starts[m + 1] - starts[m];
+        if (chosen.Count == members.Count) return count / 3; // all of them: the merge's own order
+        var last = selected[level];
+        if (last is not null && last.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chosen))) return count / 3;
+        selected[level] = chosen.ToArray();
+        var triangles = mesh.triangles;
+        int at = 0;
+        var taken = new bool[members.Count];
+        foreach (int m in chosen)
+        {
+            taken[m] = true;
+            for (int i = starts[m]; i < starts[m + 1]; i++) triangles[at++] = order[i];
+        }
+        for (int m = 0; m < members.Count; m++)
+            if (!taken[m])
+                for (int i = starts[m]; i < starts[m + 1]; i++) triangles[at++] = order[i];
+        mesh.MarkIndicesChanged();
+        return count / 3;
+    }
+
+    private void Merge(int level)
+    {
         int vertexCount = 0, indexCount = 0;
         bool colored = false, tangents = members.Count > 0;
         foreach (var m in members)
         {
-            vertexCount += m.Mesh.vertexCount;
-            indexCount += m.Mesh.triangles.Length;
-            colored |= m.Mesh.colors is not null;
-            tangents &= m.Mesh.tangents is not null;
+            var own = m.AtLevel(level);
+            vertexCount += own.vertexCount;
+            indexCount += own.triangles.Length;
+            colored |= own.colors is not null;
+            tangents &= own.tangents is not null;
         }
         var vertices = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
@@ -107,10 +184,13 @@ internal sealed class StaticBatch
         var colors = colored ? new Color[vertexCount] : null;
         var tangentArray = tangents ? new Vector4[vertexCount] : null; // kept only when every member has them
         var triangles = new int[indexCount];
+        var starts = new int[members.Count + 1];
         int v = 0, t = 0;
-        foreach (var m in members)
+        for (int n = 0; n < members.Count; n++)
         {
-            var mesh = m.Mesh;
+            var m = members[n];
+            starts[n] = t;
+            var mesh = m.AtLevel(level);
             var world = m.World;
             var src = mesh.vertices;
             MeshPlacement.Place(src, mesh.normals, world, vertices.AsSpan(v), normals.AsSpan(v));
@@ -134,12 +214,17 @@ internal sealed class StaticBatch
             foreach (int index in mesh.triangles) triangles[t++] = index + v;
             v += src.Length;
         }
-        Merged.triangles = Array.Empty<int>(); // the arrays change together: keep every step of the way valid
-        Merged.vertices = vertices;
-        Merged.normals = normals;
-        Merged.uv = uv;
-        Merged.colors = colors;
-        Merged.tangents = tangentArray;
-        Merged.triangles = triangles;
+        starts[members.Count] = t;
+        inOrder[level] = triangles;
+        memberStart[level] = starts;
+        selected[level] = null;
+        var into = merged[level];
+        into.triangles = Array.Empty<int>(); // the arrays change together: keep every step of the way valid
+        into.vertices = vertices;
+        into.normals = normals;
+        into.uv = uv;
+        into.colors = colors;
+        into.tangents = tangentArray;
+        into.triangles = (int[])triangles.Clone();
     }
 }

@@ -22,6 +22,28 @@ internal sealed class AssetLibrary(string root, string shownRoot)
 
     public static bool IsNamedContent(Type type) => namedKinds.ContainsKey(type);
 
+    /// <summary>
+    /// Starts reading, on other threads and side by side, the sounds, models and pictures named among
+    /// <paramref name="names"/>, so that binding a scene's fields finds them read (or being read) instead of decoding
+    /// them one after another. A read that fails is left for the binding, which reads again and names the field.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> names)
+    {
+        var clips = AudioClipLibrary.For(root);
+        var models = ModelLibrary.For(root);
+        var pictures = TextureLibrary.For(root);
+        foreach (var name in names.Distinct(StringComparer.Ordinal))
+        {
+            Func<string, object?>? find = clips.Contains(name) ? clips.Find : models.Contains(name) ? models.Find : pictures.Contains(name) ? pictures.Find : null;
+            if (find is null) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                try { find(name); }
+                catch (Exception e) when (e is InvalidDataException or IOException) { } // the binding reads it again and says where
+            }, null);
+        }
+    }
+
     /// <summary>The named content of kind <paramref name="type"/> (see <see cref="IsNamedContent"/>); refused when missing or unreadable.</summary>
     public object GetNamed(Type type, string name, Where where)
     {

@@ -7,9 +7,8 @@ namespace Nelvi.Platform;
 /// </summary>
 internal sealed class NamedFiles<T>(string folder, string extension, string kind, Func<string, T> read) where T : class
 {
-    private readonly object gate = new();
     private readonly Dictionary<string, List<string>> files = Index(folder, extension);
-    private readonly Dictionary<string, T> loaded = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<T>> loaded = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Names => files.Keys;
 
@@ -19,14 +18,16 @@ internal sealed class NamedFiles<T>(string folder, string extension, string kind
     /// <exception cref="InvalidDataException">The name is used twice or the file cannot be read (the message names it).</exception>
     public T? Find(string name)
     {
-        lock (gate)
+        if (!files.TryGetValue(name, out var paths)) return null;
+        if (paths.Count > 1) throw new InvalidDataException($"{kind} name '{name}' is used by {string.Join(" and ", paths)}");
+        // each file is read once, on whichever thread asks first (a scene read reads its files side by side); others
+        // asking meanwhile wait for that read, and a read that fails is tried again by the next one to ask
+        var reading = loaded.GetOrAdd(name, _ => new Lazy<T>(() => read(paths[0])));
+        try { return reading.Value; }
+        catch
         {
-            if (loaded.TryGetValue(name, out var item)) return item;
-            if (!files.TryGetValue(name, out var paths)) return null;
-            if (paths.Count > 1) throw new InvalidDataException($"{kind} name '{name}' is used by {string.Join(" and ", paths)}");
-            item = read(paths[0]);
-            loaded[name] = item;
-            return item;
+            loaded.TryRemove(new KeyValuePair<string, Lazy<T>>(name, reading));
+            throw;
         }
     }
 

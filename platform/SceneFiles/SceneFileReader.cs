@@ -41,11 +41,13 @@ internal sealed class SceneFileReader : ISceneScope
         if (name != sceneName) throw at.InField("name").Fail($"the scene is named '{name}', not '{sceneName}'");
 
         var includedObjects = new List<(JsonElement Objects, string File)>();
+        var files = new List<JsonElement> { json };
         if (ContentFiles.Optional(json, "include") is { } include)
             foreach (var (item, i) in ContentFiles.Array(include, at.InField("include")).Select((e, i) => (e, i)))
             {
                 var itemAt = at.InField($"include[{i}]");
                 var (included, includedFile, withObjects) = source.ReadIncluded(ContentFiles.String(item, itemAt), itemAt);
+                files.Add(included);
                 var fileAt = new Where(includedFile);
                 ContentFiles.Object(included, fileAt);
                 ContentFiles.OnlyKeys(included, fileAt, withObjects ? includeKeys : templatesKeys);
@@ -53,6 +55,10 @@ internal sealed class SceneFileReader : ISceneScope
                 if (ContentFiles.Optional(included, "objects") is { } objs) includedObjects.Add((objs, includedFile));
             }
         if (ContentFiles.Optional(json, "templates") is { } own) AddTemplates(own, file);
+        // the sounds, models and pictures the files name are read side by side while the objects are read and checked
+        var named = new List<string>();
+        foreach (var f in files) NamedContent(f, named);
+        source.Assets.Prefetch(named);
 
         var settings = ContentFiles.Optional(json, "settings") is { } s ? ReadSettings(s, at) : new SceneSettingsPlan();
 
@@ -67,6 +73,27 @@ internal sealed class SceneFileReader : ISceneScope
             foreach (var obj in t.Root.SelfAndDescendants()) BindComponents(obj, at with { Template = t.Template });
 
         return new SceneFileDescription(file, roots, templateObjects.Values.ToList(), settings);
+    }
+
+    /// <summary>The names a file may give of content kept in files of its own: <c>"$name"</c> anywhere, and a model's <c>"model": "name"</c>.</summary>
+    private static void NamedContent(JsonElement json, List<string> into)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.String when json.GetString() is ['$', .. var name]:
+                into.Add(name);
+                break;
+            case JsonValueKind.Array:
+                foreach (var e in json.EnumerateArray()) NamedContent(e, into);
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in json.EnumerateObject())
+                {
+                    if (p.Name == "model" && p.Value.ValueKind == JsonValueKind.String) into.Add(p.Value.GetString()!);
+                    else NamedContent(p.Value, into);
+                }
+                break;
+        }
     }
 
     private void AddRoots(JsonElement objects, string definedIn)
