@@ -106,4 +106,18 @@ for soak in "${soaks[@]}"; do
     echo "repeat: dotnet run -c Release --project tools/soak -- --difficulty $difficulty --seed $seed --minutes $minutes"
   fi
 done
+# one closing line over every test run and soak: "N passed, N failed"
+passed=0
+failures=0
+for log in "$logs"/run-*.log; do
+  while read -r p f; do
+    passed=$((passed + p))
+    failures=$((failures + f))
+  done < <(sed -n 's/.*Failed: *\([0-9]*\), Passed: *\([0-9]*\),.*/\2 \1/p' "$log")
+done
+for soak in "${soaks[@]}"; do
+  read -r _ difficulty seed <<<"$soak"
+  if tail -n 1 "$logs/soak-$difficulty-$seed.log" | grep -q '^soak '; then passed=$((passed + 1)); else failures=$((failures + 1)); fi
+done
+echo "$passed passed, $failures failed"
 exit "$failed"

@@ -14,7 +14,7 @@ namespace Nelvi.Bench;
 /// does (in the boot scene) and showing its first frame. The time is taken from the moment the process is started to the moment it reports
 /// the frame shown, so the runtime's own start and the compiling of the code count for both. Runs alternate between
 /// the two; the medians and their ratio are printed, with the game's own steps of its median run: milliseconds from
-/// the process's start to the program's start, the save record read, the window open, the engine made, the scene
+/// the process's start to the program's start, the save record read (beside the window's opening), the window open, the engine made, the scene
 /// loaded, its first frame begun, drawn, ended and shown, each with the milliseconds spent compiling so far (on all
 /// threads). A first start of each before the runs warms the disk cache and writes the game's list of code to compile
 /// ahead (<see cref="StartupJit"/>), as a player's second start finds them. Needs a display (run under xvfb-run).
@@ -135,12 +135,15 @@ public static class StartupRace
         Log.AttachFile(DataFolder.File("Nelvi.log"));
         StartupJit.Begin(DataFolder.Path);
         Step("program");
-        NelviGame.StartFromSave();
-        Step("save-read");
         RaylibRenderer? renderer = null;
         DesktopHost? host = null;
         host = new DesktopHost(NelviGame.CreateSceneSource(), scene)
         {
+            Prepare = () =>
+            {
+                NelviGame.StartFromSave();
+                Step("save-read");
+            },
             Configure = (engine, device) =>
             {
                 Step("window");

@@ -70,16 +70,6 @@ if (DisplayCheck.Problem() is string noDisplay)
 }
 if (DataFolder.Writable) Log.AttachFile(DataFolder.File("Nelvi.log")); // else the folder's problem is logged once
 if (DataFolder.Writable) StartupJit.Begin(DataFolder.Path); // compiles ahead, on other cores, what the last start compiled
-try
-{
-    NelviGame.StartFromSave(difficulty);
-}
-catch (InvalidDataException e)
-{
-    Log.Error($"Nelvi cannot start: {e.Message}");
-    Log.DetachFile();
-    return 65;
-}
 var host = demo || gallery
     ? new DesktopHost(new CodeSceneSource()
         .Add(DemoRoom.SceneName, DemoRoom.Build)
@@ -87,18 +77,30 @@ var host = demo || gallery
     {
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,
+        Prepare = () => NelviGame.StartFromSave(difficulty), // beside the window's opening
     }
     : new DesktopHost(NelviGame.CreateSceneSource(), scene ?? NelviGame.StartScene)
     {
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,
         Configure = NelviGame.Configure,
+        Prepare = () => NelviGame.StartFromSave(difficulty),
     };
 if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice(cannotSave));
 #if NELVI_DEVTOOLS
 host.AddSystem(_ => new DeveloperKeys()); // a developer build: the F-keys open the developer tools
 #endif
-int result = host.Run();
+int result;
+try
+{
+    result = host.Run();
+}
+catch (InvalidDataException e)
+{
+    Log.Error($"Nelvi cannot start: {e.Message}");
+    Log.DetachFile();
+    return 65;
+}
 Log.DetachFile();
 return result;
 

@@ -30,4 +30,31 @@ public class StartSceneWindowTests
             Directory.Delete(top, recursive: true);
         }
     }
+
+    [DisplayFact]
+    public void The_programs_own_start_runs_before_the_start_scene_is_built_and_what_it_throws_comes_out_of_the_run()
+    {
+        int prepared = 0, seenWhenBuilt = -1;
+        var scenes = new CodeSceneSource().Add("Room", b =>
+        {
+            seenWhenBuilt = Volatile.Read(ref prepared);
+            b.AddComponent<Camera>(b.CreateObject("Eye"));
+        });
+        var host = new DesktopHost(scenes, "Room")
+        {
+            Width = 320,
+            Height = 180,
+            FrameLimit = 2,
+            Prepare = () =>
+            {
+                Thread.Sleep(300); // slower than the window's opening
+                Volatile.Write(ref prepared, 1);
+            },
+        };
+        Assert.Equal(0, host.Run());
+        Assert.Equal(1, seenWhenBuilt);
+
+        var failing = new DesktopHost(scenes, "Room") { Width = 320, Height = 180, FrameLimit = 2, Prepare = () => throw new InvalidDataException("no texts") };
+        Assert.Equal("no texts", Assert.Throws<InvalidDataException>(() => failing.Run()).Message);
+    }
 }

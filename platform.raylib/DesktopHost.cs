@@ -28,6 +28,13 @@ public sealed class DesktopHost
     /// <summary>Sets up the game on the fresh engine (its systems, its input) before anything else is added.</summary>
     public Action<Engine, IInputDevice>? Configure { get; init; }
 
+    /// <summary>
+    /// The program's own start (reading the save record, putting its language in force), run on another thread while
+    /// the window opens; the engine is set up and the start scene built only once it is done. What it throws,
+    /// <see cref="Run"/> throws once the window has closed.
+    /// </summary>
+    public Action? Prepare { get; init; }
+
     /// <summary>Called after each frame is shown, with the number of frames shown so far (benchmarks time the first).</summary>
     public Action<int>? FrameShown { get; init; }
 
@@ -55,8 +62,9 @@ public sealed class DesktopHost
     /// <summary>Runs until the window closes. Returns 0 on success, 1 when the window or start scene failed, 2 when a requested screenshot could not be saved.</summary>
     public int Run()
     {
-        // The start scene is read (parsed, checked, its sounds and models loaded, its textures begun) on another
-        // thread while the window opens; only building it needs the window's thread.
+        // While the window opens, the program's own start runs on another thread and the start scene is read (parsed,
+        // checked, its sounds and models loaded, its textures begun) on a third; only building it needs the window's.
+        var preparing = Prepare is { } prepare ? Task.Run(prepare) : Task.CompletedTask;
         var engine = new Engine(new EngineOptions { Clock = new SystemClock(), Scenes = scenes });
         Texture2D.PaintAhead = true;
         var reading = scenes.Contains(startScene) ? Task.Run(() => scenes.Read(startScene)) : null;
@@ -67,12 +75,14 @@ public sealed class DesktopHost
             RL.Raylib.InitWindow(Width, Height, Title);
             if (!RL.Raylib.IsWindowReady())
             {
+                preparing.GetAwaiter().GetResult(); // a start that failed says why before a window that did not open
                 Log.Error("Could not open the game window");
                 return 1;
             }
             RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
             try
             {
+                preparing.GetAwaiter().GetResult();
                 return RunEngine(engine, reading);
             }
             finally

@@ -100,19 +100,9 @@ internal sealed class OutlineBatch : IDisposable
     private static unsafe void Append(Chunk c, Mesh hull, Matrix4x4 place)
     {
         if (c.Triangles + hull.triangleCount > c.TriangleCapacity) return; // sized from the whole set, so not reached
-        Matrix4x4.Invert(place, out var inverse);
-        var normalPlace = Matrix4x4.Transpose(inverse);
-        var positions = c.Gpu.VerticesAs<Vector3>();
-        var normals = c.Gpu.NormalsAs<Vector3>();
         int first = c.Vertices;
         var vs = hull.vertices;
-        var ns = hull.normals;
-        for (int i = 0; i < vs.Length; i++)
-        {
-            positions[first + i] = Vector3.Transform(vs[i], place);
-            var n = Vector3.TransformNormal(ns[i], normalPlace);
-            normals[first + i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n;
-        }
+        MeshPlacement.Place(vs, hull.normals, place, c.Gpu.VerticesAs<Vector3>()[first..], c.Gpu.NormalsAs<Vector3>()[first..]);
         var tris = hull.triangles;
         int at = c.Triangles * 3;
         for (int t = 0; t < tris.Length; t++) c.Gpu.Indices[at + t] = (ushort)(first + tris[t]);

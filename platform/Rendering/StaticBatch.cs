@@ -112,16 +112,8 @@ internal sealed class StaticBatch
         {
             var mesh = m.Mesh;
             var world = m.World;
-            // normals go through the inverse transpose, as the shader's normal matrix takes them
-            var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
             var src = mesh.vertices;
-            var srcNormals = mesh.normals;
-            for (int i = 0; i < src.Length; i++)
-            {
-                vertices[v + i] = Vector3.Transform(src[i], world);
-                var n = Vector3.TransformNormal(srcNormals[i], normalMatrix);
-                normals[v + i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n;
-            }
+            MeshPlacement.Place(src, mesh.normals, world, vertices.AsSpan(v), normals.AsSpan(v));
             if (tangentArray is not null)
             {
                 // a mirroring placement turns the v direction over
