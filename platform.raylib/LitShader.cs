@@ -2,8 +2,7 @@ namespace Nelvi.Platform.Raylib;
 
 /// <summary>
 /// The world's lighting shader (GLSL 330): per-pixel diffuse and a little specular from up to
-/// <see cref="MaxLights"/> point and spot lights (those of them the drawn object's layer takes: a bit each in
-/// <c>lightMask</c>) plus one directional light, ambient light, emission and
+/// <see cref="MaxLights"/> point and spot lights plus one directional light, ambient light, emission and
 /// linear / exponential / exponential-squared fog. Colours arrive as authored (sRGB) and are lit in linear space.
 /// </summary>
 internal static class LitShader
@@ -53,7 +52,6 @@ internal static class LitShader
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform int lightCount;
-        uniform int lightMask;                   // bit i: light i lights this object
         uniform vec4 lightPosRange[MAX_LIGHTS];  // position, range
         uniform vec4 lightColorKind[MAX_LIGHTS]; // colour × intensity (linear), 0 point / 1 spot
         uniform vec4 lightDirCone[MAX_LIGHTS];   // direction the light faces, cosine of the cone's half angle
@@ -104,7 +102,6 @@ internal static class LitShader
             color += shade(albedo, n, v, -sunDir, sunColor, shininess, specular);
             for (int i = 0; i < lightCount; i++)
             {
-                if ((lightMask & (1 << i)) == 0) continue;
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
                 float d = length(toLight);
                 vec3 l = toLight / max(d, 1e-4);

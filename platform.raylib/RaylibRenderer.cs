@@ -27,7 +27,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly Locations loc;
     private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
-    private int lightMask; // the light mask last given to the shader this frame
     private ViewFrustum frustum; // this frame's
     private readonly DrawItem apart = new(); // one object of a batch drawn on its own
     private bool disposed;
@@ -167,7 +166,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
         SetLights();
-        SetInt(loc.LightMask, lightMask = ~0);
         SetVec3(loc.SunDir, lights.SunDirection);
         SetVec3(loc.SunColor, lights.SunColor);
         SetInt(loc.FogMode, RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
@@ -188,7 +186,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private unsafe void Draw(DrawItem item)
     {
         if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
-        if (lights.Select(item.Bounds)) SetLights();
+        // a light kept off a layer (the player's own light off the items in the hand) is not among that layer's lights;
+        // merged static scenery takes the default layer's
+        if (lights.Select(item.Bounds, item.Renderer is { } r ? r.gameObject.layer : Layers.Default)) SetLights();
         if (lights.OverLimit && item.Batch is { } batch)
         {
             // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
@@ -205,10 +205,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
-        // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer;
-        // merged static scenery takes the lights of the default layer
-        int mask = lights.MaskFor(item.Renderer is { } r ? r.gameObject.layer : Layers.Default) | ~((1 << lights.Count) - 1);
-        if (mask != lightMask) SetInt(loc.LightMask, lightMask = mask);
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
         DrawnLastFrame++;
         if (item.Batch is not null) MergedDrawnLastFrame++;
@@ -268,7 +264,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
         public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
         public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
-        public readonly int LightMask = RL.Raylib.GetShaderLocation(s, "lightMask");
         public readonly int LightPosRange = RL.Raylib.GetShaderLocation(s, "lightPosRange");
         public readonly int LightColorKind = RL.Raylib.GetShaderLocation(s, "lightColorKind");
         public readonly int LightDirCone = RL.Raylib.GetShaderLocation(s, "lightDirCone");
