@@ -82,7 +82,7 @@ public sealed class SceneLightsTests : IDisposable
     }
 
     [Fact]
-    public void A_light_kept_off_a_layer_is_left_out_of_that_layers_mask_alone()
+    public void A_light_kept_off_a_layer_is_not_among_the_lights_of_that_layers_objects()
     {
         var room = Add(LightType.Point, new Vector3(0, 0, 3));
         var own = Add(LightType.Point, new Vector3(0, 0, 1));
@@ -90,14 +90,20 @@ public sealed class SceneLightsTests : IDisposable
         own.cullingMask = Layers.AllLayers & ~(1 << hand);
         var lights = new SceneLights();
         lights.Gather(new[] { room, own }, Vector3.Zero);
+        var near = new Bounds(new Vector3(0, 0, 2), Vector3.One);
 
-        // the nearer light comes first
+        // the nearer light comes first for an object of any other layer
+        Assert.False(lights.Select(near, Layers.Default)); // both, as the frame took them: nothing to send
+        Assert.Equal(2, lights.Count);
         Assert.Equal(new Vector4(0, 0, 1, 5), lights.PositionRange[0]);
-        Assert.Equal(0b11, lights.MaskFor(Layers.Default));
-        Assert.Equal(0b10, lights.MaskFor(hand));
+        Assert.True(lights.Select(near, hand));
+        Assert.Equal(1, lights.Count);
+        Assert.Equal(new Vector4(0, 0, 3, 5), lights.PositionRange[0]);
+        Assert.False(lights.Select(near, hand)); // the same lights again: nothing to send
         room.cullingMask = 0;
         lights.Gather(new[] { room, own }, Vector3.Zero);
-        Assert.Equal(0, lights.MaskFor(hand));
+        lights.Select(near, hand);
+        Assert.Equal(0, lights.Count);
     }
 
     [Fact]

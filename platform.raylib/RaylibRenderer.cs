@@ -27,7 +27,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly Locations loc;
     private readonly DrawList drawList = new() { LightLimit = LitShader.MaxLights };
     private readonly List<Light> sceneLights = new();
-    private int lightMask; // the light mask last given to the shader this frame
     private ViewFrustum frustum; // this frame's, and its eye
     private Vector3 eye;
     private readonly DrawItem apart = new(); // one object of a batch drawn on its own
@@ -168,7 +167,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         SetVec3(loc.ViewPos, eye);
         SetVec3(loc.Ambient, Rgb(RenderSettings.ambientLight));
         SetLights();
-        SetInt(loc.LightMask, lightMask = ~0);
         SetVec3(loc.SunDir, lights.SunDirection);
         SetVec3(loc.SunColor, lights.SunColor);
         SetInt(loc.FogMode, RenderSettings.fog ? (int)RenderSettings.fogMode : 0);
@@ -189,7 +187,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private unsafe void Draw(DrawItem item)
     {
         if (cache.MeshFor(item.Mesh) is not RL.Mesh gpu) return;
-        if (lights.Select(item.Bounds)) SetLights();
+        // a light kept off a layer (the player's own light off the items in the hand) is not among that layer's lights;
+        // a batch of merged static scenery holds objects of one layer and takes that layer's lights
+        int layer = item.Renderer is { } r ? r.gameObject.layer : item.Batch is { } merged ? merged.Layer : Layers.Default;
+        if (lights.Select(item.Bounds, layer)) SetLights();
         if (lights.OverLimit && item.Batch is { } batch)
         {
             // more lights reach the batch than one draw takes (a light came near since it was made): its objects are
@@ -206,11 +207,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
-        // a light kept off a layer (the player's own light off the items in the hand) skips the objects of that layer;
-        // a batch of merged static scenery holds objects of one layer
-        int layer = item.Renderer is { } r ? r.gameObject.layer : item.Batch is { } merged ? merged.Layer : Layers.Default;
-        int mask = lights.MaskFor(layer) | ~((1 << lights.Count) - 1);
-        if (mask != lightMask) SetInt(loc.LightMask, lightMask = mask);
         // a level of a batch draws the first triangles of its merged mesh, those of the members at that level
         if (item.Triangles > 0 && item.Triangles < gpu.TriangleCount) gpu.TriangleCount = item.Triangles;
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
@@ -277,7 +273,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
         public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
         public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
-        public readonly int LightMask = RL.Raylib.GetShaderLocation(s, "lightMask");
         public readonly int LightPosRange = RL.Raylib.GetShaderLocation(s, "lightPosRange");
         public readonly int LightColorKind = RL.Raylib.GetShaderLocation(s, "lightColorKind");
         public readonly int LightDirCone = RL.Raylib.GetShaderLocation(s, "lightDirCone");

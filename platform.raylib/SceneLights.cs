@@ -6,8 +6,8 @@ namespace Nelvi.Platform.Raylib;
 /// then takes the first <see cref="LitShader.MaxLights"/> of those whose range reaches its bounds (<see cref="Select"/>):
 /// a light whose range ends short of a surface adds nothing to it, so leaving it out changes no pixel, and a frame
 /// with more lights in view than the shader takes still lights each surface with the ones near it.
-/// Colours are converted to linear space and multiplied by intensity. <see cref="MaskFor"/> tells which of the
-/// current lights light an object of a layer.
+/// A light whose culling mask leaves out the drawn object's layer is not among its lights.
+/// Colours are converted to linear space and multiplied by intensity.
 /// </summary>
 internal sealed class SceneLights
 {
@@ -85,16 +85,18 @@ internal sealed class SceneLights
     }
 
     /// <summary>
-    /// Makes the current lights those of the frame that reach <paramref name="bounds"/>, up to the shader's limit.
-    /// Returns false when they are the same as the last draw's (nothing to send again).
+    /// Makes the current lights those of the frame that reach <paramref name="bounds"/> and light objects of
+    /// <paramref name="layer"/>, up to the shader's limit. Returns false when they are the same as the last draw's
+    /// (nothing to send again).
     /// </summary>
-    public bool Select(Bounds bounds) => Choose(bounds);
+    public bool Select(Bounds bounds, int layer = Layers.Default) => Choose(bounds, layer);
 
     /// <summary>Whether more lights reached the last selection's bounds than the shader takes (the farthest were left out).</summary>
     public bool OverLimit { get; private set; }
 
     /// <param name="bounds">What the lights must reach; null takes them all.</param>
-    private bool Choose(Bounds? bounds)
+    /// <param name="layer">The drawn object's layer; below 0 for any.</param>
+    private bool Choose(Bounds? bounds, int layer = -1)
     {
         int n = 0;
         bool same = true;
@@ -103,6 +105,7 @@ internal sealed class SceneLights
         {
             var light = rankedPositionRange[i];
             if (bounds is { } box && !Light.Reaches(new Vector3(light.X, light.Y, light.Z), light.W, box)) continue;
+            if (layer >= 0 && (rankedLayers[i] & (1 << layer)) == 0) continue;
             if (n == LitShader.MaxLights)
             {
                 OverLimit = true;
@@ -132,15 +135,6 @@ internal sealed class SceneLights
         Array.Resize(ref rankedColorKind, n);
         Array.Resize(ref rankedDirectionCone, n);
         Array.Resize(ref rankedLayers, n);
-    }
-
-    /// <summary>A bit for each current light (in their order) that lights objects of <paramref name="layer"/>.</summary>
-    public int MaskFor(int layer)
-    {
-        int mask = 0;
-        for (int k = 0; k < Count; k++)
-            if ((rankedLayers[chosen[k]] & (1 << layer)) != 0) mask |= 1 << k;
-        return mask;
     }
 
     private static Vector3 Linear(Color c) => new(MathF.Pow(c.r, 2.2f), MathF.Pow(c.g, 2.2f), MathF.Pow(c.b, 2.2f));

@@ -237,7 +237,7 @@ public static class Parts
     }
 
     public static Node Lamp(Vector3 at, float yaw, float intensity = 2.6f) =>
-        new Node("Oil Lamp") { Use = "Oil Lamp" }.At(at).Turn(0, yaw, 0).Set("Flame Light/Light.intensity", intensity * 1.3f);
+        new Node("Oil Lamp") { Use = "Oil Lamp" }.At(at).Turn(0, yaw, 0).Set("Flame Light/Light.intensity", intensity * 1.45f);
 
     public static Node Point(string name, Vector3 at) => new Node(name).At(at);
 }

@@ -5,20 +5,20 @@ public static class Catalogue
 {
     public static readonly IReadOnlyList<Piece> Pieces =
     [
-        new("ArchedDoorway", "The carved frame of a doorway, its top a cusped pointed arch.", Architecture.ArchedDoorway, [(5f, 0.5f), (11f, 0.25f)]),
-        new("CarvedPillar", "A carved teak pillar of one storey with its base and lotus capital.", Architecture.CarvedPillar, [(4f, 0.5f), (9f, 0.25f)]),
-        new("JaliScreen", "A jali: a screen pierced by a lattice of quatrefoils.", Architecture.JaliScreen, [(4f, 0.6f), (10f, 0.3f)]),
-        new("BalconyRailing", "A 2 m length of the balcony railing on turned balusters.", Architecture.BalconyRailing, [(4f, 0.5f), (9f, 0.25f)]),
+        new("ArchedDoorway", "The carved frame of a doorway, its top a cusped pointed arch.", Architecture.ArchedDoorway) { Detail = 0.35f },
+        new("CarvedPillar", "A carved teak pillar of one storey with its base and lotus capital.", Architecture.CarvedPillar) { Detail = 0.3f },
+        new("JaliScreen", "A jali: a screen pierced by a lattice of quatrefoils.", Architecture.JaliScreen, [(5f, 0.3f)]) { Detail = 0.6f },
+        new("BalconyRailing", "A 2 m length of the balcony railing on turned balusters.", Architecture.BalconyRailing) { Detail = 0.35f },
         new("CarvedDoorLeaf", "A carved door leaf of six raised panels.", Architecture.CarvedDoorLeaf, [(12f, 0.4f)]),
         new("Charpai", "The wooden frame of a charpai, the rope bed.", Furniture.Charpai, [(6f, 0.5f), (15f, 0.25f)]),
         new("CharpaiWeave", "The niwar tape woven across a charpai.", Furniture.CharpaiWeave, [(4f, 0.5f), (10f, 0.2f)]),
-        new("BedPost", "A turned post of a four-poster bed.", Furniture.BedPost, [(6f, 0.5f)]),
+        new("BedPost", "A turned post of a four-poster bed.", Furniture.BedPost) { Detail = 0.5f },
         new("Bookcase", "An open bookcase of four shelves under a cornice.", Furniture.Bookcase),
         new("BookcaseBooks", "The books on a bookcase's shelves, coloured in their vertices.", Furniture.BookcaseBooks),
-        new("Rug", "A rug with a border and a medallion, coloured in its vertices.", Furniture.Rug, [(8f, 0.3f)]),
+        new("Rug", "A rug with a border and a medallion, coloured in its vertices.", Furniture.Rug),
         new("PictureFrame", "A moulded frame for a photograph.", Furniture.PictureFrame),
-        new("BrassKalash", "A brass kalash pot.", Brass.Kalash, [(4f, 0.5f), (10f, 0.25f)]),
-        new("BrassDiya", "A brass oil lamp (diya) with a spout for the wick.", Brass.Diya, [(3f, 0.7f), (8f, 0.35f)]),
-        new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame),
+        new("BrassKalash", "A brass kalash pot.", Brass.Kalash) { Detail = 0.35f },
+        new("BrassDiya", "A brass oil lamp (diya) with a spout for the wick.", Brass.Diya) { Detail = 0.35f },
+        new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame) { Detail = 0.75f },
     ];
 }
