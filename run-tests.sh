@@ -13,7 +13,7 @@ if [ "${1:-}" = "--fast" ]; then
   fast=1
   shift
 fi
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
   sudo_cmd=""
   [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
   $sudo_cmd apt-get update -qq
@@ -22,7 +22,23 @@ fi
 dotnet build Nelvi.sln -c Release
 
 logs="$(mktemp -d)"
-trap 'rm -rf "$logs"' EXIT
+display_pid=""
+trap '[ -n "$display_pid" ] && kill "$display_pid" 2>/dev/null; rm -rf "$logs"' EXIT
+
+# One virtual display for every test process that opens windows, on a number the X server itself finds free
+# (-displayfd): processes that each pick a "free" number at the same moment can pick the same one, and then one's
+# server is the other's, gone under it when the other ends; and it does not reset when its last window closes (a
+# resetting server refuses the next window for a moment).
+mkfifo "$logs/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$logs/display" >"$logs/display.log" 2>&1 &
+display_pid=$!
+read -r display_number <"$logs/display" || true
+if [ -z "${display_number:-}" ]; then
+  echo "the virtual display (Xvfb) did not start:"
+  cat "$logs/display.log"
+  exit 1
+fi
+export DISPLAY=":$display_number"
 trap 'kill $(jobs -p) 2>/dev/null; exit 130' INT TERM
 
 soaks=()
@@ -42,7 +58,6 @@ fi
 
 runs=()
 run() { # run NAME COMMAND...: in the background, its output kept for the end
-  printf '%q ' "${@:2}" >"$logs/cmd-${#runs[@]}"
   "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
   runs+=("$! $1")
 }
@@ -59,7 +74,7 @@ test_project() { # test_project NAME PROJECT FILTER [ARGUMENTS...]: a --filter a
     fi
   done
   if [ "$fast" -eq 1 ]; then filter="${filter:+($filter)&}Category!=Slow"; fi
-  run "$name" xvfb-run -a -s "-screen 0 1280x720x24" dotnet test "$project" -c Release --no-build ${filter:+--filter "$filter"} "${rest[@]}"
+  run "$name" dotnet test "$project" -c Release --no-build ${filter:+--filter "$filter"} "${rest[@]}"
 }
 if [ $# -gt 0 ]; then
   test_project Nelvi.sln Nelvi.sln "" "$@"
@@ -84,22 +99,11 @@ fi
 
 failed=0
 i=0
-crashed=0
 for entry in "${runs[@]}"; do
   read -r pid name <<<"$entry"
   log="$logs/run-$i.log"
   status=0
   wait "$pid" || status=$?
-  tries=0
-  while [ "$status" -ne 0 ] && [ "$tries" -lt 2 ] && grep -q "Test host process crashed" "$log"; do
-    tries=$((tries + 1))
-    # a test process that dies under it (not a failed assertion) is run again, twice at most, and the crash is reported
-    echo "---- $name: THE TEST PROCESS CRASHED; its output, then a second run ----"
-    grep -v -e '^\s*$' -e '^ALSA lib' "$log" || true
-    crashed=$((crashed + 1))
-    status=0
-    eval "$(cat "$logs/cmd-$i")" >"$log" 2>&1 || status=$?
-  done
   [ "$status" -eq 0 ] || { failed=1; echo "run failed: $name" >>"$logs/failed-runs"; }
   echo "---- $name ----"
   grep -v '^\s*$' "$log" || true
@@ -139,6 +143,5 @@ done
 if [ -f "$logs/failed-runs" ]; then
   failures=$((failures > 0 ? failures : $(wc -l <"$logs/failed-runs")))
 fi
-[ "$crashed" -eq 0 ] || echo "WARNING: $crashed test process(es) crashed and were run again (see above)"
 echo "$passed passed, $failures failed"
 exit "$failed"

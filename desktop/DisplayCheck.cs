@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Nelvi.Platform.Raylib;
 
 namespace Nelvi.Desktop;
 
@@ -24,11 +24,9 @@ internal static class DisplayCheck
         }
         try
         {
-            nint connection = XOpenDisplay(0); // no name: the display DISPLAY names
-            if (connection == 0)
+            if (!X11Display.CanOpen())
                 return $"Nelvi needs a display to open its window: the display '{display}' (DISPLAY) cannot be opened. " +
                        "Check that its X server is running and that you may use it.";
-            _ = XCloseDisplay(connection);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -36,10 +34,4 @@ internal static class DisplayCheck
             return $"Nelvi needs the X11 library (libX11.so.6) to open its window: {e.Message}. ./play.sh installs it.";
         }
     }
-
-    [DllImport("libX11.so.6")]
-    private static extern nint XOpenDisplay(nint name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(nint display);
 }

@@ -21,10 +21,12 @@ public class InputTapWindowTests
             Width = 320,
             Height = 240,
             Title = title,
-            FrameLimit = 48, // room for a slow start: the taps come about 3.5 s after the window shows
+            FrameLimit = 200, // a bound on a slow machine's start; the run ends a few frames after the last tap
             Configure = (engine, device) => engine.AddSystem(new InputSystem(device)),
         };
         host.AddSystem(_ => probe);
+        Process? running = null;
+        probe.Done = () => running is { HasExited: true };
         // press and release come together, well inside one of the slow frames
         using var taps = Process.Start(new ProcessStartInfo(xdotool)
         {
@@ -35,6 +37,7 @@ public class InputTapWindowTests
             },
             RedirectStandardError = true,
         })!;
+        running = taps;
         Assert.Equal(0, host.Run());
         Assert.True(taps.WaitForExit(10_000), "xdotool did not finish");
         Assert.True(taps.ExitCode == 0, "xdotool failed: " + taps.StandardError.ReadToEnd());
@@ -54,6 +57,8 @@ public class InputTapWindowTests
     {
         private readonly Dictionary<Key, string> keys = new() { [Key.E] = "", [Key.F3] = "" };
         public string SeenMouse { get; private set; } = "";
+        public Func<bool> Done { get; set; } = () => false;
+        private int framesAfterDone;
 
         public string Seen(Key key) => keys[key];
 
@@ -65,7 +70,11 @@ public class InputTapWindowTests
             SeenMouse += Show(device.IsMouseDown(MouseButton.Left), device.WasMousePressed(MouseButton.Left), device.WasMouseReleased(MouseButton.Left));
         }
 
-        protected override void EndFrame() => Thread.Sleep(FrameMilliseconds);
+        protected override void EndFrame()
+        {
+            Thread.Sleep(FrameMilliseconds);
+            if (Done() && ++framesAfterDone >= 5) Application.Quit(); // room for the last tap: down, up, and a frame up after it
+        }
 
         // D went down (pressed), d still down, U came up (released), u still up; ? a change that does not match the state
         private static string Show(bool down, bool pressed, bool released) =>

@@ -72,11 +72,14 @@ public sealed class DesktopHost
         {
             RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
             RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
-            RL.Raylib.InitWindow(Width, Height, Title);
-            if (!RL.Raylib.IsWindowReady())
+            using var display = X11Display.Open(TimeSpan.FromSeconds(2)); // without it the window library takes the process down
+            bool displayThere = display is not null;
+            if (displayThere) RL.Raylib.InitWindow(Width, Height, Title);
+            display?.Dispose(); // the window has its own connection now
+            if (!displayThere || !RL.Raylib.IsWindowReady())
             {
                 preparing.GetAwaiter().GetResult(); // a start that failed says why before a window that did not open
-                Log.Error("Could not open the game window");
+                Log.Error(displayThere ? "Could not open the game window" : "Could not open the game window: its display cannot be opened");
                 return 1;
             }
             RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
