@@ -291,7 +291,7 @@ public static class Mansion
         kitchen.Add(Box("Chulha", new(-14.2f, y, -10), new(1.2f, 0.7f, 2.2f), "Clay"));
         kitchen.Add(Deco("Embers", new(-14.2f, y + 0.71f, -10), new(0.5f, 0.03f, 1.2f), "Embers"));
         kitchen.Add(new Node("Ember Glow").At(-14.0f, y + 1.0f, -10).With("Light", ("color", "#ff5a1e"), ("intensity", 1.4f), ("range", 3.5f))
-            .With("LightFlicker", ("amount", 0.35f), ("speed", 0.4f)));
+            .With("FlameFlicker", ("amount", 0.35f), ("speed", 0.4f)));
         kitchen.Add(Table("Kitchen Table", new(-11, y, -9), new(1.8f, 0.8f, 0.9f)));
         kitchen.Add(Deco("Shelf", new(-11, y + 1.6f, -14.7f), new(3, 0.05f, 0.35f), "Dark Wood"));
         for (int i = 0; i < 5; i++)
@@ -369,7 +369,7 @@ public static class Mansion
             mandir.Add(Kalash(new(-14.35f, y + 0.92f, dz * 1.2f), 0.8f));
         }
         mandir.Add(new Node("Diya Light").At(-13.0f, y + 1.2f, 0).With("Light", ("color", "#ffb060"), ("intensity", 2.4f), ("range", 5f))
-            .With("LightFlicker", ("amount", 0.2f)));
+            .With("FlameFlicker", ("amount", 0.2f)));
         shrine.Add(Rename(Rug(new(-11.8f, y, 0), 1.6f, 1.0f, 90), "Prayer Mat"));
         // carved stone screens on the wall either side of the altar
         foreach (float dz in new[] { -2.1f, 2.1f })
@@ -574,7 +574,7 @@ public static class Mansion
             cave.Add(column);
         }
         cave.Add(new Node("Torch Light").At(6, CaveFloor + 2.2f, 18.5f).With("Light", ("color", "#ff8a3a"), ("intensity", 1.3f), ("range", 5f))
-            .With("LightFlicker", ("amount", 0.35f), ("speed", 1.4f)));
+            .With("FlameFlicker", ("amount", 0.35f), ("speed", 1.4f)));
         cave.Add(new Node("Cave Glow").At(4, CaveFloor + 2.8f, 24).With("Light", ("color", "#5a78b0"), ("intensity", 0.6f), ("range", 8f)));
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)
@@ -593,7 +593,7 @@ public static class Mansion
         trap.Add(new Node("Humming Nelvi Point").At(-2.5f, CaveFloor, 26.5f));
         trap.Add(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock"));
         trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f))
-            .With("LightFlicker"));
+            .With("FlameFlicker"));
         var bell = trap.Add(new Node("Bell").At(-1, CaveFloor + 2.4f, 20.2f));
         bell.Add(Round("Rope", "Cylinder", new(-1, CaveFloor + 2.95f, 20.2f), 0.01f, 0.7f, "Jute"));
         bell.Add(Round("Bell Body", "Cone", new(-1, CaveFloor + 2.45f, 20.2f), 0.16f, 0.3f, "Brass"));

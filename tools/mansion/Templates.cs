@@ -68,7 +68,7 @@ public static class Templates
         lamp.Add(Deco("Bracket", new(0, -0.055f, 0.073f), new(0.12f, 0.02f, 0.174f), "Brass"));
         lamp.Add(Model("Bowl", "BrassDiya", new(0, -0.045f, 0.075f), "Brass", -90, new Vector3(1.6f)));
         lamp.Add(Model("Flame", "DiyaFlame", new(0, -0.045f + 0.047f * 1.6f, 0.075f + 0.064f * 1.6f), "Flame", -90, new Vector3(1.6f)));
-        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)).With("LightFlicker"));
+        lamp.Add(new Node("Flame Light").At(0, 0.16f, 0.12f).With("Light", ("color", "#ff9a48"), ("intensity", 2.6f), ("range", 5.5f)).With("FlameFlicker"));
 
         // a carved teak pillar of one storey (its plinth, shaft and lotus capital one model), a bracket on top
         var pillar = t["Pillar"] = new Node("Pillar") { Tag = "Wall", Layer = "Wall" }

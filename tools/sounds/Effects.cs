@@ -176,6 +176,19 @@ internal static class Effects
         return b.Reverb(0.9, 0.25);
     }
 
+    /// <summary>An old radio between stations: hiss through a narrow speaker, a far tune wavering in and out, then a click off.</summary>
+    public static Buf RadioStatic(Random r)
+    {
+        const double length = 6;
+        var b = White(length, r).Filter(Biquad.BandPass(1800, 0.8)).Shape(t => 0.5 + 0.25 * Math.Sin(t * 5.3) * Math.Sin(t * 1.7));
+        var tune = Tone(length, t => Semis(330, 3 * Math.Round(Math.Sin(t * 2.1) * 2)), Saw(6)).Filter(Biquad.BandPass(900, 2))
+            .Shape(t => Math.Max(0, Math.Sin(t * 0.9 + 0.4)) * 0.6);
+        b.Mix(tune, 0, 0.5f);
+        b.Shape(t => t > length - 0.15 ? 0 : 1);
+        b.Mix(Click(r, 2500, 0.004), length - 0.15, 0.8f);
+        return b;
+    }
+
     public static Buf WallHit(Random r) => Thud(r, 60, 0.15).Mix(White(0.3, r).Filter(Biquad.BandPass(300, 1)).Shape(Hit(0.001, 0.05)), 0, 0.6f).Reverb(1.0, 0.3);
 
     public static Buf CupboardFall(Random r)

@@ -104,6 +104,7 @@ internal static class Program
         Add("world", "bulb_hum", Effects.BulbHum, 0.3f, loop: true);
         Add("world", "bulb_burst", Effects.BulbBurst, 0.7f);
         Add("world", "wall_hit", Effects.WallHit, 0.8f);
+        Add("world", "radio_static", Effects.RadioStatic, 0.5f);
         Add("world", "cupboard_fall", Effects.CupboardFall, 0.85f);
         Add("world", "hide_bed", Effects.HideBed, 0.55f);
         Add("world", "leave_bed", Effects.LeaveBed, 0.55f);

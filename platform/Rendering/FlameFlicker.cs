@@ -8,7 +8,7 @@ namespace Nelvi.Platform;
 /// every time and draws nothing from the shared random source; lamps left at seed 0 take one from where they stand,
 /// so that no two flicker in step.
 /// </summary>
-public sealed class LightFlicker : SceneScript
+public sealed class FlameFlicker : SceneScript
 {
     /// <summary>The share of the intensity the light dips by at most (0 steady, 1 down to dark).</summary>
     public float amount = 0.25f;

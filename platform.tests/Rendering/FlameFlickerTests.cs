@@ -1,17 +1,17 @@
 namespace Nelvi.Platform.Tests.Rendering;
 
-public sealed class LightFlickerTests : IDisposable
+public sealed class FlameFlickerTests : IDisposable
 {
     private readonly Engine engine = new(new EngineOptions { Clock = new ManualClock() });
 
     public void Dispose() => engine.Dispose();
 
-    private static LightFlicker Lamp(Vector3 at, float intensity = 2f, float amount = 0.25f, float speed = 1f, int seed = 0)
+    private static FlameFlicker Lamp(Vector3 at, float intensity = 2f, float amount = 0.25f, float speed = 1f, int seed = 0)
     {
         var obj = new SceneObject("Lamp");
         obj.transform.position = at;
         obj.AddComponent<Light>().intensity = intensity;
-        var flicker = obj.AddComponent<LightFlicker>();
+        var flicker = obj.AddComponent<FlameFlicker>();
         flicker.amount = amount;
         flicker.speed = speed;
         flicker.seed = seed;
