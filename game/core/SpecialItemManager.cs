@@ -168,6 +168,7 @@ public class SpecialItemManager : SceneScript
     public void disableSpecialItems()
     {
         Show(specialItemUI, false);
+        enabled = false; // no frame of its own shows the button again before the object goes
         Destroy(gameObject);
     }
 
