@@ -45,7 +45,7 @@ public sealed class Soak : IDisposable
     public int Frame => host.FramesRun;
 
     /// <summary>What the run got up to (catches, level loads, hides, items taken, walk) and its longest spans.</summary>
-    public string Summary => watch.Summary;
+    public string Summary => $"{watch.Summary}; power-ups taken {powerUps.Taken} times, used {powerUps.Used}";
 
     private void OnLog(LogEntry entry)
     {
@@ -224,15 +224,25 @@ public sealed class Soak : IDisposable
     private sealed class PowerUpChoice(int seed)
     {
         private readonly IRandomSource random = new SystemRandomSource(seed + 2);
+        private SpecialItemManager? lastManager;
+        private bool wasUsed;
+
+        public int Taken { get; private set; }
+        public int Used { get; private set; }
 
         public void Step()
         {
             var manager = SpecialItemManager.Instance;
-            if (!manager || !(manager!.specialItemPanel is { activeInHierarchy: true } panel)) return;
+            if (!manager) return;
+            bool used = manager!.hasTriggeredItem && ReferenceEquals(manager, lastManager);
+            if (used && !wasUsed) Used++;
+            (wasUsed, lastManager) = (used, manager);
+            if (!(manager.specialItemPanel is { activeInHierarchy: true } panel)) return;
             int choice = random.Range(0, manager.specialItemButtons.Length + 1); // the last is none
             if (choice < manager.specialItemButtons.Length && manager.specialItemButtons[choice] is { } button && button) button.Press();
             else manager.FetchItem();
             if (panel.activeInHierarchy) manager.FetchItem();
+            if (manager.selectedItem != SpecialItemManager.SpecialItem.NONE) Taken++;
         }
     }
 

@@ -8,12 +8,12 @@ internal static class PowerUpIcons
     private static readonly RL.Color White = RL.Color.White;
     private static RL.Color Faint(int alpha) => new(255, 255, 255, alpha);
 
-    public static void Draw(Action<string, Action> save)
+    public static void Draw(string folder, Action<string, Action> save)
     {
         save("PowerUp Lemon Water", LemonWater);
         save("PowerUp Circle", Circle);
         save("PowerUp Peel", Peel);
-        save("PowerUp Om", Om);
+        Om(Path.Combine(folder, "PowerUp Om.png"));
         save("PowerUp Ring", () => RL.Raylib.DrawRing(new Vector2(64, 64), 54, 62, 0, 360, 96, White));
     }
 
@@ -93,9 +93,10 @@ internal static class PowerUpIcons
         }
     }
 
-    /// <summary>The om sign, from the shipped Devanagari font. The font's own atlas is read back and drawn as a white
-    /// picture of its coverage, centred: the atlas's grey-and-alpha texture draws as a black block on some drivers.</summary>
-    private static void Om()
+    /// <summary>The om sign, from the shipped Devanagari font, made on the processor: the glyph's coverage read back
+    /// from the font's atlas, cut to its bounds and scaled into the picture (the atlas's grey-and-alpha texture draws as
+    /// a black block into a render target on the software driver).</summary>
+    private static void Om(string path)
     {
         string font = Path.Combine("content", "fonts", "NotoSansDevanagari-Bold.ttf");
         int[] codepoints = [0x0950];
@@ -108,19 +109,22 @@ internal static class PowerUpIcons
             {
                 var c = RL.Raylib.GetImageColor(atlas, x, y);
                 int coverage = c.A * c.R / 255;
-                if (coverage == 0) continue;
+                // the atlas keeps a small white block in its last corner for drawing shapes: not the glyph's
+                if (coverage < 8 || x >= atlas.Width - 6 && y >= atlas.Height - 6) continue;
                 RL.Raylib.ImageDrawPixel(ref glyph, x, y, Faint(coverage));
                 (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
             }
-        var texture = RL.Raylib.LoadTextureFromImage(glyph);
+        var picture = RL.Raylib.GenImageColor(128, 128, Faint(0));
         var source = new RL.Rectangle(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
         float scale = MathF.Min(108f / source.Width, 108f / source.Height);
         var dest = new RL.Rectangle(64 - source.Width * scale / 2f, 64 - source.Height * scale / 2f, source.Width * scale, source.Height * scale);
-        RL.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, White);
-        RL.Raylib.UnloadTexture(texture);
+        RL.Raylib.ImageDraw(ref picture, glyph, source, dest, White);
+        RL.Raylib.ExportImage(picture, path);
+        RL.Raylib.UnloadImage(picture);
         RL.Raylib.UnloadImage(glyph);
         RL.Raylib.UnloadImage(atlas);
         RL.Raylib.UnloadFont(loaded);
+        Console.WriteLine($"{path} (128x128)");
     }
 
     private static Vector2 Dir(float t) => new(MathF.Cos(t), MathF.Sin(t));

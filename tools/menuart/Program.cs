@@ -144,7 +144,7 @@ internal static class Icons
                     RL.Raylib.DrawPoly(new Vector2(x, y), 4, 3.5f, 45f, new RL.Color(255, 255, 255, 190));
             });
             Save(folder, "Shade", 256, () => RL.Raylib.DrawRectangleGradientH(0, 0, 256, 256, new RL.Color(5, 5, 7, 235), new RL.Color(5, 5, 7, 0)));
-            PowerUpIcons.Draw((name, draw) => Save(folder, name, 128, draw));
+            PowerUpIcons.Draw(folder, (name, draw) => Save(folder, name, 128, draw));
         }
         finally { RL.Raylib.CloseWindow(); }
     }
