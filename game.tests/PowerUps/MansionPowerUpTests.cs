@@ -49,6 +49,27 @@ public sealed class MansionPowerUpTests
     }
 
     [Fact]
+    public void Without_a_mouse_the_arrows_and_Enter_choose_and_begin_and_the_level_walks_with_its_arrows_again()
+    {
+        using var mansion = new MansionWorld(difficulty: 1, seed: 3, powerUpChoice: true);
+        var host = mansion.Host;
+        host.Run(1);
+        var events = EventSystem.current!;
+        Assert.True(events.keyboardNavigation);
+        foreach (var key in new[] { Key.Right, Key.Enter, Key.Down, Key.Enter })
+        {
+            host.Input.Press(key);
+            host.Run(1);
+            host.Input.Release(key);
+            host.Run(1);
+        }
+        Assert.Equal(Item.LAKSHMAN_REKHA, SpecialItemManager.Instance!.selectedItem);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(events.keyboardNavigation);
+        Assert.Null(events.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void In_the_house_the_circle_drawn_with_Q_shelters_the_player_and_the_peel_lies_on_the_floor()
     {
         using var mansion = new MansionWorld(difficulty: 1, seed: 3, powerUpChoice: true);

@@ -76,6 +76,7 @@ public class SpecialItemManager : SceneScript
     public bool offerAtStart = true;
 
     private bool nimbuPaniStarted;
+    private bool navigating, navigationBefore;
     private bool buttonPressed;
     private Sequence? sinking;
     /// <summary>The om pendant's entry among the player's safe zones.</summary>
@@ -116,13 +117,27 @@ public class SpecialItemManager : SceneScript
     // ---- the choice ----
 
     /// <summary>Opens the choice: the panel and the ask button show, the manager starts over and game time is held
-    /// until the panel closes.</summary>
+    /// until the panel closes. While it is open the keys and the gamepad move between its buttons (the first choice
+    /// lit), as in the menus.</summary>
     public void EnableSpecialItemPanelIfAdLoaded()
     {
         Show(specialItemPanel, true);
         Show(askForSpecialItemButton, true);
         StartOver();
         Time.Hold(this);
+        Navigate(true);
+    }
+
+    /// <summary>Switches the level's keyboard and gamepad navigation on for the panel (lighting its first choice), or
+    /// back to what it was.</summary>
+    private void Navigate(bool on)
+    {
+        if (EventSystem.current is not { } events || !events || on == navigating) return;
+        navigating = on;
+        if (on) navigationBefore = events.keyboardNavigation;
+        events.keyboardNavigation = on || navigationBefore;
+        var first = specialItemButtons.Length > 0 && specialItemButtons[0] ? specialItemButtons[0].gameObject : null;
+        events.SetSelectedGameObject(on ? first : null);
     }
 
     /// <summary>A choice of the panel: 0 lemon water, 1 the circle, 2 the peel, 3 the om pendant. Any other number is
@@ -143,6 +158,7 @@ public class SpecialItemManager : SceneScript
     public void FetchItem()
     {
         Time.Release(this);
+        Navigate(false);
         if (selectedItem != SpecialItem.NONE) Show(askForSpecialItemButton, false);
         Show(specialItemPanel, false);
     }
