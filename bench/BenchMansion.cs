@@ -17,6 +17,7 @@ internal sealed class BenchMansion : IDisposable
         Host = NelviGame.CreateHeadless(seed);
         if (!Host.Load(GlobalConstants.HAVELISCENE)) throw new InvalidOperationException(Engine.Current.Scenes.LastError);
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty; // the level's save system has read the new file
+        if (SpecialItemManager.Instance is { } powerUps && powerUps) powerUps.offerAtStart = false; // time runs from the first frame
     }
 
     public HeadlessHost Host { get; }

@@ -3,20 +3,28 @@ namespace Nelvi.Game.Tests.Core;
 /// <summary>
 /// The real mansion loaded headless in a save world of its own on a difficulty, before its first frame: the level's
 /// save system has read (and made) its file, and the record then carries the difficulty, as the menu leaves it.
-/// Given a <c>saved</c> record, that is the save file the level reads. Disposing stops the host, resets the record and
-/// deletes the folder.
+/// Given a <c>saved</c> record, that is the save file the level reads. Unless <c>powerUpChoice</c> is asked for, the
+/// power-up choice is closed at once with nothing taken, so time runs from the first frame. Disposing stops the host,
+/// resets the record and deletes the folder.
 /// </summary>
 public sealed class MansionWorld : IDisposable
 {
     public SaveWorld Save { get; } = new();
     public HeadlessHost Host { get; }
 
-    public MansionWorld(int difficulty, int seed, PlayerData? saved = null)
+    public MansionWorld(int difficulty, int seed, PlayerData? saved = null, bool powerUpChoice = false)
     {
         if (saved is not null) Save.WriteSaveFile(saved);
         Host = NelviGame.CreateHeadless(seed);
         Assert.True(Host.Load(GlobalConstants.HAVELISCENE), Host.Engine.Scenes.LastError);
         JsonSaveSystem.CurrentSettings.DifficultyIndex = difficulty;
+        if (!powerUpChoice) SkipPowerUpChoice();
+    }
+
+    /// <summary>Before the level's first frame: its power-up choice closes at once with nothing taken.</summary>
+    public static void SkipPowerUpChoice()
+    {
+        if (SpecialItemManager.Instance is { } powerUps && powerUps) powerUps.offerAtStart = false;
     }
 
     public void Dispose()

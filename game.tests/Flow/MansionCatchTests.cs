@@ -97,6 +97,8 @@ public sealed class MansionCatchTests : IDisposable
         Assert.NotSame(oldLives, Lives);
         Assert.Same(LiveSystem.instance, Lives);
         Assert.Equal(3, Player.Lives);
+        Assert.True(Time.IsHeldBy(SpecialItemManager.Instance!)); // the level loaded again offers its power-ups
+        SpecialItemManager.Instance!.FetchItem();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(JsonSaveSystem.CurrentSettings.isOnceDead);
         Assert.Equal(3, JsonSaveSystem.CurrentSettings.NelviCatchCount);

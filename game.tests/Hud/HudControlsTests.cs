@@ -199,8 +199,8 @@ public class HudControlsTests
             gm.isOuterArea = outerArea;
             gm.playerLight = manager.GetComponent<Light>()!;
             specials = new SceneObject("Power-Ups").AddComponent<CountingSpecials>();
-            specials.isItemEffectComplete = effectComplete;
         });
+        specials!.isItemEffectComplete = effectComplete; // after its start, which opens the choice and starts it over
         rig.AskButton.SetActive(!state);
         rig.Ui.EnableSpecialItemAskButton(state);
         Assert.Equal(shown, rig.AskButton.activeSelf);

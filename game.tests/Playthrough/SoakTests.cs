@@ -22,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void Two_minutes_of_random_play_run_without_a_script_failure_or_a_soft_lock(int difficulty, int seed)
     {
         var clock = Stopwatch.StartNew();
-        using var mansion = new MansionWorld(difficulty, seed);
+        using var mansion = new MansionWorld(difficulty, seed, powerUpChoice: true);
         using var soak = new Soak(mansion.Host, difficulty, seed);
         bool passed = soak.RunTo(Frames);
         output.WriteLine($"difficulty {difficulty}: {soak.Frame} frames in {clock.Elapsed.TotalSeconds:F1} s; {soak.Summary}");

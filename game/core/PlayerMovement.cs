@@ -20,7 +20,19 @@ public class PlayerMovement : SceneScript
     public bool IsStun;
     /// <summary>Cleared by an interactable that acts; set again <see cref="spamCooldown"/> seconds later.</summary>
     public bool CanInteract = true;
-    public bool IsInMandir;
+    /// <summary>The safe zones that hold the player now (the shrine, the circles, the om pendant), one entry each.</summary>
+    public readonly SafeZones SafeZones = new();
+    /// <summary>Whether any safe zone holds the player. Writing it adds or removes an entry of the player's own, which
+    /// leaves the zones' entries alone.</summary>
+    public bool IsInMandir
+    {
+        get => SafeZones.Any;
+        set
+        {
+            if (value) SafeZones.Enter(this);
+            else SafeZones.Leave(this);
+        }
+    }
     public bool IsSprinting;
     public bool DisableSprinting;
     /// <summary>The camera that draws the held item; its object is on only while something is held.</summary>

@@ -306,7 +306,6 @@ public sealed partial class UIManager : SceneScript
         var specials = SpecialItemManager.Instance;
         if (specials && !specials!.isItemEffectComplete) return;
         Show(askForSpecialItemButton, state);
-        // waits for: SpecialItemManager.ResetScript: the power-up manager starts over (the stand-in does nothing)
         if (state && specials) specials!.ResetScript();
     }
 }

@@ -59,8 +59,8 @@ public sealed partial class Autopilot
     /// <summary>
     /// Plays the way into the mansion from the boot as a new player: on the brightness screen it moves down from the
     /// slider to continue and presses Enter; on the language grid it clicks <paramref name="language"/> (English is
-    /// chosen already) and confirms with Enter; in the menu it clicks the difficulty's button and then Start, and waits
-    /// until the level has loaded. A player who has set the brightness and a language before goes straight to the menu.
+    /// chosen already) and confirms with Enter; in the menu it clicks the difficulty's button and then Start, waits
+    /// until the level has loaded and takes its power-up (<see cref="ChoosePowerUp"/>). A player who has set the brightness and a language before goes straight to the menu.
     /// </summary>
     public bool StartFromBoot(Difficulty difficulty, string language = GlobalConstants.ENG_LANG)
     {
@@ -83,6 +83,7 @@ public sealed partial class Autopilot
         if (!Click("Menu Canvas/Main Menu/Buttons/Start")) return false;
         if (!WaitForScene(GlobalConstants.HAVELISCENE)) return false;
         host.Run(1);
+        if (!ChoosePowerUp()) return false;
         return JsonSaveSystem.CurrentSettings.DifficultyIndex == (int)difficulty
             ? Succeed()
             : Fail($"the level runs on difficulty {JsonSaveSystem.CurrentSettings.DifficultyIndex}, not {difficulty}");

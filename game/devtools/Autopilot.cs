@@ -56,9 +56,11 @@ public sealed partial class Autopilot
     // ---- single inputs ----
 
     /// <summary>Runs one frame, first clicking the cursor locked again when it is free and the game runs (at the
-    /// start, and after each pause or cut-scene freed it).</summary>
+    /// start, and after each pause or cut-scene freed it). A level loaded again after a game over offers its power-ups
+    /// anew: the frame then goes to the choice.</summary>
     public void Frame()
     {
+        if (ChoiceWaits()) return;
         if (clickHeld)
         {
             Input.Release(MouseButton.Left);

@@ -18,6 +18,7 @@ public sealed class Soak : IDisposable
     private readonly int difficulty;
     private readonly RandomPlayer player;
     private readonly StuckWatch watch;
+    private readonly PowerUpChoice powerUps;
     private LogEntry? firstError;
 
     /// <summary>Starts on <paramref name="host"/>, which has the level loaded on <paramref name="difficulty"/>; an error
@@ -28,6 +29,7 @@ public sealed class Soak : IDisposable
         this.difficulty = difficulty;
         player = new RandomPlayer(host.Input, seed) { Guide = new Guide(seed).Next };
         watch = new StuckWatch((float)host.Step);
+        powerUps = new PowerUpChoice(seed);
         foreach (var error in Log.Errors)
         {
             firstError = error;
@@ -43,7 +45,7 @@ public sealed class Soak : IDisposable
     public int Frame => host.FramesRun;
 
     /// <summary>What the run got up to (catches, level loads, hides, items taken, walk) and its longest spans.</summary>
-    public string Summary => watch.Summary;
+    public string Summary => $"{watch.Summary}; power-ups taken {powerUps.Taken} times, used {powerUps.Used}";
 
     private void OnLog(LogEntry entry)
     {
@@ -54,6 +56,7 @@ public sealed class Soak : IDisposable
     public bool Step()
     {
         if (Fault is not null) return false;
+        powerUps.Step();
         player.Step();
         try { host.Run(1); }
         catch (Exception e)
@@ -109,7 +112,8 @@ public sealed class Soak : IDisposable
             float cutscene = LongestCutscene(lives!) + LiveSystem.RespawnPadSeconds;
 
             bool timeStopped = Time.timeScale == 0f;
-            if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)))
+            bool choosing = SpecialItemManager.Instance is { } powerUps && powerUps && Time.IsHeldBy(powerUps);
+            if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)) && !choosing)
                 return "time stands still with no kill cut-scene playing";
             bool isCaught = !p.isActiveAndEnabled || p.isPlayingVid || p.IsKilling || (ghost && ghost.IsKilling) || (death && death.isEnemyKill);
             Count(p, hub, isCaught);
@@ -213,6 +217,33 @@ public sealed class Soak : IDisposable
         private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
 
         private static float Elevation(Vector3 v) => MathF.Atan2(v.Y, Flat(v).Length()) * MathUtil.Rad2Deg;
+    }
+
+    /// <summary>At each level's power-up choice, takes one at random (or none) and closes the panel, as its buttons do;
+    /// the random player's taps of Q then use it whenever they come.</summary>
+    private sealed class PowerUpChoice(int seed)
+    {
+        private readonly IRandomSource random = new SystemRandomSource(seed + 2);
+        private SpecialItemManager? lastManager;
+        private bool wasUsed;
+
+        public int Taken { get; private set; }
+        public int Used { get; private set; }
+
+        public void Step()
+        {
+            var manager = SpecialItemManager.Instance;
+            if (!manager) return;
+            bool used = manager!.hasTriggeredItem && ReferenceEquals(manager, lastManager);
+            if (used && !wasUsed) Used++;
+            (wasUsed, lastManager) = (used, manager);
+            if (!(manager.specialItemPanel is { activeInHierarchy: true } panel)) return;
+            int choice = random.Range(0, manager.specialItemButtons.Length + 1); // the last is none
+            if (choice < manager.specialItemButtons.Length && manager.specialItemButtons[choice] is { } button && button) button.Press();
+            else manager.FetchItem();
+            if (panel.activeInHierarchy) manager.FetchItem();
+            if (manager.selectedItem != SpecialItemManager.SpecialItem.NONE) Taken++;
+        }
     }
 
     /// <summary>How long a condition has held without a break, against a bound.</summary>

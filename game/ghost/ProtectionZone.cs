@@ -1,7 +1,7 @@
 namespace Nelvi;
 
-/// <summary>The shrine's safe zone: while the player stands in it, each physics step marks the player safe and holds
-/// the ghost in Idle.</summary>
+/// <summary>The shrine's safe zone: while the player stands in it, each physics step keeps its entry among the player's
+/// safe zones and holds the ghost in Idle; leaving it (or the zone going away) removes that entry only.</summary>
 public class ProtectionZone : SceneScript
 {
     public PlayerMovement? player;
@@ -17,12 +17,19 @@ public class ProtectionZone : SceneScript
     protected override void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(GlobalConstants.TAG_PLAYER)) return;
-        if (player) player!.IsInMandir = true;
+        if (player) player!.SafeZones.Enter(this);
         if (enemy) enemy!.NelviIdleSwitch();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(GlobalConstants.TAG_PLAYER) && player) player!.IsInMandir = false;
+        if (other.CompareTag(GlobalConstants.TAG_PLAYER)) Leave();
+    }
+
+    protected override void OnDisable() => Leave();
+
+    private void Leave()
+    {
+        if (player) player!.SafeZones.Leave(this);
     }
 }

@@ -6,16 +6,19 @@ using Nelvi.Platform.Raylib;
 using RL = Raylib_cs;
 
 // nelvi-menuart: draws the front end's pictures into content/images: views of the mansion, rendered by the game
-// itself with the HUD hidden (the menu's backdrop and the loading screen's backgrounds), and the menu's small icons.
-// It opens a window, so run it under a display (xvfb-run -a -s "-screen 0 1280x720x24" on a machine without one):
-//   dotnet run -c Release --project tools/menuart -- [--out DIR]
+// itself with the HUD hidden (the menu's backdrop and the loading screen's backgrounds), and the small icons of the
+// menu and the power-ups. It opens a window, so run it under a display (xvfb-run -a -s "-screen 0 1280x720x24" on a
+// machine without one); --icons draws only the icons:
+//   dotnet run -c Release --project tools/menuart -- [--out DIR] [--icons]
 string output = Path.GetFullPath(Path.Combine("content", "images"));
+bool iconsOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) output = Path.GetFullPath(args[++i]);
+    else if (args[i] == "--icons") iconsOnly = true;
     else
     {
-        Console.Error.WriteLine("usage: nelvi-menuart [--out DIR]");
+        Console.Error.WriteLine("usage: nelvi-menuart [--out DIR] [--icons]");
         return 64;
     }
 }
@@ -32,17 +35,20 @@ JsonSaveSystem.SaveToJson();
 LanguageManager.UseSavedLanguage();
 
 int result = 0;
-using (var window = new WatchWindow(1280, 720, "Nelvi — menu art"))
-using (var host = NelviGame.CreateHeadless(seed: 1)) // fixed steps and draws: the same pictures every time
+if (!iconsOnly)
 {
-    window.Attach(host.Engine);
-    host.Present = window.Present;
-    if (!host.Load(GlobalConstants.HAVELISCENE))
+    using (var window = new WatchWindow(1280, 720, "Nelvi — menu art"))
+    using (var host = NelviGame.CreateHeadless(seed: 1)) // fixed steps and draws: the same pictures every time
     {
-        Console.Error.WriteLine(host.Engine.Scenes.LastError);
-        result = 1;
+        window.Attach(host.Engine);
+        host.Present = window.Present;
+        if (!host.Load(GlobalConstants.HAVELISCENE))
+        {
+            Console.Error.WriteLine(host.Engine.Scenes.LastError);
+            result = 1;
+        }
+        else Photographer.TakeAll(host, window, Path.Combine(output, "views"));
     }
-    else Photographer.TakeAll(host, window, Path.Combine(output, "views"));
 }
 if (result == 0) Icons.Draw(Path.Combine(output, "icons"));
 try { Directory.Delete(data, recursive: true); }
@@ -81,7 +87,8 @@ internal static class Photographer
 
     private static void HoldStill()
     {
-        if (SceneObject.Find("HUD Canvas") is { } hud) hud.SetActive(false);
+        foreach (var canvas in new[] { "HUD Canvas", "Power-Up Canvas" })
+            if (SceneObject.Find(canvas) is { } hud) hud.SetActive(false);
         foreach (var script in EngineObject.FindObjectsOfType<SceneScript>())
             if (script is PlayerMovement or CameraLook or MouseLook or RaycastForCam or Enemy or FlowManager) script.enabled = false;
         foreach (var animator in EngineObject.FindObjectsOfType<Animator>())
@@ -137,6 +144,7 @@ internal static class Icons
                     RL.Raylib.DrawPoly(new Vector2(x, y), 4, 3.5f, 45f, new RL.Color(255, 255, 255, 190));
             });
             Save(folder, "Shade", 256, () => RL.Raylib.DrawRectangleGradientH(0, 0, 256, 256, new RL.Color(5, 5, 7, 235), new RL.Color(5, 5, 7, 0)));
+            PowerUpIcons.Draw(folder, (name, draw) => Save(folder, name, 128, draw));
         }
         finally { RL.Raylib.CloseWindow(); }
     }
@@ -153,7 +161,7 @@ internal static class Icons
         RL.Raylib.DrawCircleV(new Vector2(64, 60), 5, new RL.Color(255, 255, 255, 255));
     }
 
-    private static void Save(string folder, string name, int size, Action draw)
+    internal static void Save(string folder, string name, int size, Action draw)
     {
         var target = RL.Raylib.LoadRenderTexture(size, size);
         RL.Raylib.BeginTextureMode(target);

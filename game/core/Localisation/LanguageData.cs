@@ -143,6 +143,20 @@ public sealed class LanguageData
     public string ChantSubtitle = "";
     public string DistractNelviUnderground = "";
 
+    // Power-ups: the choice at the level's start and the om pendant's hint
+    public string PowerUpTitle = "";
+    /// <summary>The four power-ups' names and what each does: lemon water, the protective circle, the banana peel, the om pendant.</summary>
+    public string PowerUpLemonWater = "";
+    public string PowerUpLemonWaterText = "";
+    public string PowerUpCircle = "";
+    public string PowerUpCircleText = "";
+    public string PowerUpPeel = "";
+    public string PowerUpPeelText = "";
+    public string PowerUpPendant = "";
+    public string PowerUpPendantText = "";
+    public string PowerUpBegin = "";
+    public string PowerUpPressToStop = "";
+
     // Dialogue subtitles, each entry parallel to the clip of the same index
     /// <summary>The subtitles of the ghost's current stage; the flow director replaces it with a stage array.</summary>
     public string[] nelviDialogueSubtitle = [];
