@@ -17,6 +17,7 @@ internal sealed class AmbienceRoom : IDisposable
 
     public AmbienceRoom()
     {
+        JsonSaveSystem.SaveToJson(); // the save file exists, as after the boot: a later save does not start it afresh
         Host = new HeadlessHost(new CodeSceneSource().Add("Room", _ => { }), NelviGame.Configure);
         previousRandom = GameRandom.Source;
         GameRandom.Source = Random;

@@ -93,10 +93,16 @@ public sealed class Soak : IDisposable
         private float walked;
         private Vector3 lastAt;
         private LiveSystem? lastLives;
+        /// <summary>A note open longer than this is a reader the random presses could not close.</summary>
+        private const float ReadingBound = 60f;
+        private readonly Streak readingNote = new("a note open");
+        private int notesRead;
+        private bool wasReading;
 
         public string Summary =>
             $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
-            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s";
+            $"{notesRead} notes read, {JsonSaveSystem.CurrentSettings.CollectiblesCount} dolls; " +
+            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -111,7 +117,10 @@ public sealed class Soak : IDisposable
             var death = hub.PlayerDeathMan;
             float cutscene = LongestCutscene(lives!) + LiveSystem.RespawnPadSeconds;
 
-            bool timeStopped = Time.timeScale == 0f;
+            bool reading = NoteManager.Instance is { } notes && notes && notes.IsReadingNote;
+            if (reading && !wasReading) notesRead++;
+            wasReading = reading;
+            bool timeStopped = Time.timeScale == 0f && !reading;
             bool choosing = SpecialItemManager.Instance is { } powerUps && powerUps && Time.IsHeldBy(powerUps);
             if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)) && !choosing)
                 return "time stands still with no kill cut-scene playing";
@@ -123,7 +132,8 @@ public sealed class Soak : IDisposable
             return stopped.Check(timeStopped, step, cutscene + Margin)
                 ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
-                ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f);
+                ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f)
+                ?? readingNote.Check(reading, step, ReadingBound);
         }
 
         /// <summary>What the run got up to, so a soak that never leaves the hall shows it.</summary>
@@ -189,7 +199,10 @@ public sealed class Soak : IDisposable
             goalUntil = Time.unscaledTime + GoalSeconds;
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
             if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
-            IEnumerable<Transform> places = random.Range(0, 3) == 0
+            IEnumerable<Transform> places = random.Range(0, 5) == 0
+                ? SceneObject.FindObjectsOfType<Note>().Select(n => n.transform)
+                    .Concat(SceneObject.FindObjectsOfType<KaalaJaaduDoll>().Select(d => d.transform))
+                : random.Range(0, 3) == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None
                     ? SceneObject.FindObjectsOfType<ItemPicker>().Select(p => p.transform)

@@ -33,7 +33,7 @@ public static class Mansion
         roots.Add(OuterArea());
         roots.Add(PatrolPoints());
         roots.Add(GhostSpawnPoints());
-        foreach (var name in new[] { "Spawn Points", "Item Spots", "Jump Scares", "Notes", "Dolls", "Bells" })
+        foreach (var name in new[] { "Spawn Points", "Item Spots", "Jump Scares", "Bells" })
             roots.Add(new Node(name));
         return roots;
     }
