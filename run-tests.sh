@@ -22,23 +22,25 @@ fi
 dotnet build Nelvi.sln -c Release
 
 logs="$(mktemp -d)"
-display_pid=""
-trap '[ -n "$display_pid" ] && kill "$display_pid" 2>/dev/null; rm -rf "$logs"' EXIT
+displays=()
+trap 'for d in "${displays[@]}"; do kill "$d" 2>/dev/null; done; rm -rf "$logs"' EXIT
 
-# One virtual display for every test process that opens windows, on a number the X server itself finds free
-# (-displayfd): processes that each pick a "free" number at the same moment can pick the same one, and then one's
-# server is the other's, gone under it when the other ends; and it does not reset when its last window closes (a
-# resetting server refuses the next window for a moment).
-mkfifo "$logs/display"
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$logs/display" >"$logs/display.log" 2>&1 &
-display_pid=$!
-read -r display_number <"$logs/display" || true
-if [ -z "${display_number:-}" ]; then
-  echo "the virtual display (Xvfb) did not start:"
-  cat "$logs/display.log"
-  exit 1
-fi
-export DISPLAY=":$display_number"
+# A virtual display of its own for each test process that opens windows (one process's clicks land in its own
+# windows), on a number the X server itself finds free (-displayfd: processes that each pick a "free" number at the
+# same moment can pick the same one, and then one's server is the other's, gone under it when the other ends), and
+# that does not reset when its last window closes (a resetting server refuses the next window for a moment).
+new_display() { # new_display NAME: starts a server and sets display_number
+  mkfifo "$logs/display-$1"
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$logs/display-$1" >"$logs/display-$1.log" 2>&1 &
+  displays+=("$!")
+  display_number=""
+  read -r display_number <"$logs/display-$1" || true
+  if [ -z "$display_number" ]; then
+    echo "the virtual display (Xvfb) did not start:"
+    cat "$logs/display-$1.log"
+    exit 1
+  fi
+}
 trap 'kill $(jobs -p) 2>/dev/null; exit 130' INT TERM
 
 soaks=()
@@ -57,8 +59,9 @@ if [ "$fast" -eq 0 ]; then
 fi
 
 runs=()
-run() { # run NAME COMMAND...: in the background, its output kept for the end
-  "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
+run() { # run NAME COMMAND...: in the background on a display of its own, its output kept for the end
+  new_display "${#runs[@]}"
+  DISPLAY=":$display_number" "${@:2}" >"$logs/run-${#runs[@]}.log" 2>&1 &
   runs+=("$! $1")
 }
 test_project() { # test_project NAME PROJECT FILTER [ARGUMENTS...]: a --filter among the arguments joins FILTER
