@@ -56,6 +56,8 @@ public class DoorLocked : SceneScript
         if (!ui) ui = UIManager.Instance;
         if (!enemyref && GameManager.Instance && GameManager.Instance.EnemyRef) enemyref = GameManager.Instance.EnemyRef;
         if (umbrellaForUnlocking) umbrellaForUnlocking!.SetActive(false);
+        // the padlock hangs on the door until it opens
+        if (lockObject && !isLockOpen && lockObject!.GetComponent<Rigidbody>() is { } body && body) body.isKinematic = true;
     }
 
     private bool GhostKilling => enemyref && enemyref!.IsKilling;
