@@ -49,7 +49,8 @@ public sealed partial class Autopilot
             if (GameManager.Instance.CurrentlyHoldingItem != GlobalConstants.RECIPE_ITEM.Umbrella)
             {
                 if (GameManager.Instance.CurrentlyHoldingItemPicker is { } other && other) return Fail($"EscapeUmbrellaRoom: holding {other.name}");
-                if (!TakeItem("Umbrella", (end - host.FramesRun) * (float)host.Step)) return Fail($"EscapeUmbrellaRoom: {Failure}");
+                if (!TakeItem("Umbrella", MathF.Min(30f, (end - host.FramesRun) * (float)host.Step)))
+                    return Fail($"EscapeUmbrellaRoom: {Failure}; looking at {(GameManager.Instance.CurrentlyRaycastedObject is { } seen && seen ? seen.name : "nothing")}");
             }
             var at = door.transform.position;
             if (!Follow(() => at, () => door.isOpening, 0.3f, 20f, "to the umbrella room's door") && !door.isOpening)
