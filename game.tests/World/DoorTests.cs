@@ -30,6 +30,7 @@ public class DoorTests
         var door = obj.AddComponent<Door>();
         door.blocker = solid;
         door.pressEImage = new SceneObject("Press E", obj.transform);
+        door.pressEImage.SetActive(false);
         door.sfxSoundSource = obj.AddComponent<AudioSource>();
         door.doorOpen = AudioClip.Create("Open", new float[441], 1, 44100);
         door.doorClose = AudioClip.Create("Close", new float[441], 1, 44100);

@@ -54,7 +54,6 @@ public class Door : SceneScript
     {
         if (!anim && GetComponent<Animator>() is { } own && own) anim = own;
         if (!enemyref && GameManager.Instance && GameManager.Instance.EnemyRef) enemyref = GameManager.Instance.EnemyRef;
-        if (pressEImage) pressEImage!.SetActive(false);
         Enter(state);
     }
 

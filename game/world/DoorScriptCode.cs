@@ -95,15 +95,16 @@ public class DoorScriptCode : SceneScript
 
         if (enemyEnter && !open && enemyref)
         {
-            if (!isDoorOpening)
-            {
-                enemyref!.isDoorOpeningTrigger = true;
-                StartCoroutine(EnemyOpening());
-            }
             if (enemyref!.IsNotIdleDoor)
             {
                 SwingOpenStep(smooth * 2f);
                 open = true;
+            }
+            else if (!isDoorOpening)
+            {
+                // only a patrolling ghost pauses at the door
+                enemyref.isDoorOpeningTrigger = true;
+                StartCoroutine(EnemyOpening());
             }
         }
 

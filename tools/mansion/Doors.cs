@@ -67,7 +67,8 @@ public static class Doors
             .With("BoxCollider", ("isTrigger", true), ("center", new Vector3(0, 1.2f, 0)), ("size", volume))
             .With("Animator", ("controller", "$Door"))
             .With("AudioSource", ("playOnAwake", false), ("spatialBlend", 1f), ("minDistance", 1.5f), ("maxDistance", 18f), ("rolloffMode", "Linear"))
-            .With("Door", ("blocker", "@./Hinge/Leaf/Collider"), ("sfxSoundSource", "@."), ("doorOpen", "$door_open"), ("doorClose", "$door_close"));
+            .With("Door", ("blocker", "@./Hinge/Leaf/Collider"), ("pressEImage", "@HUD Canvas/Place Key"), ("sfxSoundSource", "@."),
+                ("doorOpen", "$door_open"), ("doorClose", "$door_close"));
         var side = alongX ? new Vector3(Leaf / 2, 0, 0) : new Vector3(0, 0, Leaf / 2);
         var hinge = door.Add(new Node("Hinge").At(at + side));
         hinge.Add(LeafNode("Leaf", at, alongX));
