@@ -81,7 +81,8 @@ public static class Doors
         var leaf = new Node(name) { Layer = "Door" }.At(at)
             .With("BoxCollider", ("center", new Vector3(0, LeafHigh / 2, 0)), ("size", new Vector3(Leaf, LeafHigh, LeafThick)));
         if (!alongX) leaf.Turn(0, 90, 0);
-        leaf.Add(Model("Carving", "CarvedDoorLeaf", at, "Carved Wood", alongX ? 0 : 90, new Vector3(Leaf / DoorWidth, LeafHigh / DoorHeight, 1)));
+        // the leaf's turn is its object's; the carving lies along it
+        leaf.Add(Model("Carving", "CarvedDoorLeaf", at, "Carved Wood", 0, new Vector3(Leaf / DoorWidth, LeafHigh / DoorHeight, 1)));
         return leaf;
     }
 
