@@ -203,7 +203,7 @@ public class EnemyNoiseAndStateTests
     }
 
     [Fact]
-    public void The_door_pause_lasts_1500_ms_of_wall_clock_and_runs_once_at_a_time_even_while_the_game_is_paused()
+    public void The_door_pause_lasts_1500_ms_of_game_time_held_by_a_pause_of_the_game_and_runs_once_at_a_time()
     {
         using var rig = Quiet();
         rig.Settle(Idle);
@@ -212,20 +212,23 @@ public class EnemyNoiseAndStateTests
         rig.Run();
         Assert.Equal(0f, rig.Ghost.Agent!.speed);
         Assert.True(rig.Anim.IsInState("OpenDoorPause"));
-        Time.timeScale = 0f;
 
-        rig.RunSeconds(1.45f);
+        Time.timeScale = 0f; // paused: the door waits too, so she stands until it opens
+        rig.RunSeconds(3f);
+        Assert.True(rig.Ghost.isDoorOpeningTrigger);
+        Assert.True(rig.Ghost.isDoorOpening);
+        Time.timeScale = 1f;
+
+        rig.RunSeconds(1.4f);
         Assert.True(rig.Ghost.isDoorOpeningTrigger);
         Assert.False(rig.Anim.IsTriggerSet("isOpeningDoor")); // set once, and used by the pause's start
         Assert.False(rig.Anim.IsTriggerSet("OpenDoorComplete"));
 
-        rig.RunSeconds(0.1f);
+        rig.RunSeconds(0.15f);
         Assert.False(rig.Ghost.isDoorOpeningTrigger);
         Assert.False(rig.Ghost.isDoorOpening);
-        Assert.True(rig.Anim.IsTriggerSet("OpenDoorComplete")); // the paused animation takes it up once time runs
         Assert.Equal(rig.Ghost.enemySpeedIdle, rig.Ghost.Agent.speed);
 
-        Time.timeScale = 1f;
         rig.Run(15);
         Assert.True(rig.Anim.IsInState("Walk"));
         Assert.False(rig.Anim.IsTriggerSet("isOpeningDoor")); // no second pause

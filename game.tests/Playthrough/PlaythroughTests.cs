@@ -116,7 +116,10 @@ public sealed class MediumCatchPlaythroughTests
             else
             {
                 Assert.True(GameManager.Instance.flowManager.umbrella!.activeSelf); // shut in the umbrella room
-                run.Check(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f)); // out of it into the gallery: she returns
+                Assert.True(Autopilot.ShutInUmbrellaRoom);
+                run.Check(pilot.EscapeUmbrellaRoom()); // the umbrella through the handles: the door opens, she returns
+                Assert.True(JsonSaveSystem.CurrentSettings.escapedUmbrellaTrap);
+                run.Check(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f)); // out of it into the gallery
             }
         }
         var level = LiveSystem.instance;

@@ -195,7 +195,7 @@ public class FlowManager : SceneScript, ISceneCheck
         if (enemy) enemy!.ScreamSound();
         Show(lockedDoor, false);
         Show(normalDoor, true);
-        // waits for: DoorScriptCode.DoorOpen on normalDoor: the ghost's room door opens
+        if (normalDoor && normalDoor!.GetComponent<DoorScriptCode>() is { } roomDoor && roomDoor && !roomDoor.open) roomDoor.DoorOpen();
         foreach (var scare in nelviJumpscaresList)
         {
             Show(scare, false);

@@ -215,7 +215,7 @@ public class PlayerDeathManager : SceneScript
         if (player) player!.IsHiding = false;
         if (enemyref) enemyref!.IsInHidingRoomEnemy = false;
         if (playerObject) playerObject!.SetActive(true);
-        // waits for: HangingBellManager.SpawnBells: the hanging bells are placed again
+        if (GameManager.Instance && GameManager.Instance.hangingBellManager is { } bells && bells) bells.SpawnBells();
         if (player) player!.PlayerResetPos();
         isPlayerDie = false;
         isEnemyKill = false;

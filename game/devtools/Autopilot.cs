@@ -201,6 +201,7 @@ public sealed partial class Autopilot
             for (int i = 0; i < frames; i++)
             {
                 if (done()) return Succeed();
+                if (OpenDoorHere()) { lastCheck = i; continue; } // a closed door on the way: E, then on through it
                 var now = target();
                 if (Flat(now - goal) > 1f && MakePath(now)) { goal = now; corner = 1; }
                 if (Arrived(goal, radius, corner)) return Succeed();
@@ -360,6 +361,7 @@ public sealed partial class Autopilot
             var item = FindItem(name);
             if (!item) return Fail($"Deliver {name}: no such item");
             if (ShutInBricksTrap && !PushLooseBrick()) return false;
+            if (ShutInUmbrellaRoom && !EscapeUmbrellaRoom()) return false;
             bool ok = Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step);
             ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);
             if (ok) return Succeed();

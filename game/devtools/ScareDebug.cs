@@ -42,11 +42,11 @@ public sealed class ScareDebug : DeveloperScript
                 break;
             case 2:
                 playerPosChange(glassPos);
-                // waits for: RigidbodyFall (the falling copper glass's ChancePercentage becomes 100)
+                SureFall(fallingCopperGlass);
                 break;
             case 3:
                 playerPosChange(chairPos);
-                // waits for: RigidbodyFall (the scary chair's ChancePercentage becomes 100)
+                SureFall(scaryChair);
                 break;
             case 4:
                 playerPosChange(peekPos);
@@ -54,13 +54,19 @@ public sealed class ScareDebug : DeveloperScript
                 break;
             case 5:
                 playerPosChange(statuePos);
-                // waits for: RigidbodyFall (the falling statue's ChancePercentage becomes 100)
+                SureFall(fallingStatue);
                 break;
             case 6:
                 playerPosChange(jumpscarePos);
                 // waits for: NelviCrawlJumpScare (its ChancePercentage becomes 100)
                 break;
         }
+    }
+
+    /// <summary>The toppling object's roll always wins.</summary>
+    private static void SureFall(SceneObject? scare)
+    {
+        if (scare && scare!.GetComponent<RigidbodyFall>() is { } fall && fall) fall.ChancePercentage = 100;
     }
 
     /// <summary>Moves the player to <paramref name="newPos"/> (off, placed, on again).</summary>

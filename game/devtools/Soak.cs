@@ -9,7 +9,7 @@ namespace Nelvi;
 /// loads the level again and the soak goes on in the new one. It stops at the first fault, with the frame it was
 /// found on. One soak is one host, so one difficulty and one seed: the same seed on a fresh process plays the same run.
 /// </summary>
-public sealed class Soak : IDisposable
+public sealed partial class Soak : IDisposable
 {
     /// <summary>Slack on every bound, in seconds.</summary>
     public const float Margin = 0.5f;
@@ -87,6 +87,7 @@ public sealed class Soak : IDisposable
     /// </summary>
     private sealed class StuckWatch(float step)
     {
+        private readonly TrapWatch traps = new();
         private readonly Streak stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
         private int catches, levels, hides, pickups;
         private bool wasCaught, wasHiding, wasHolding;
@@ -102,7 +103,7 @@ public sealed class Soak : IDisposable
         public string Summary =>
             $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
             $"{notesRead} notes read, {JsonSaveSystem.CurrentSettings.CollectiblesCount} dolls; " +
-            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s";
+            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s; {traps.Summary}";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -133,7 +134,8 @@ public sealed class Soak : IDisposable
                 ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f)
-                ?? readingNote.Check(reading, step, ReadingBound);
+                ?? readingNote.Check(reading, step, ReadingBound)
+                ?? traps.Check(lives!, gameStep);
         }
 
         /// <summary>What the run got up to, so a soak that never leaves the hall shows it.</summary>
@@ -159,9 +161,10 @@ public sealed class Soak : IDisposable
 
     /// <summary>
     /// Draws the random player to the places where the level's scripts act: an item to take, the courtyard spot of the
-    /// item in hand, now and then a hiding spot, the loose brick of the bricks trap when shut in there. A goal is kept
-    /// for <see cref="GoalSeconds"/>, or <see cref="DwellSeconds"/> once reached, or until an item is taken or let go;
-    /// the way to it follows the navigation mesh.
+    /// item in hand, now and then a hiding spot, a door or a bell, the loose brick of the bricks trap or the umbrella and
+    /// the door of the umbrella room when shut in there. A goal is kept for <see cref="GoalSeconds"/>, or
+    /// <see cref="DwellSeconds"/> once reached, or until an item is taken or let go; the way to it follows the
+    /// navigation mesh.
     /// </summary>
     private sealed class Guide(int seed)
     {
@@ -199,9 +202,11 @@ public sealed class Soak : IDisposable
             goalUntil = Time.unscaledTime + GoalSeconds;
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
             if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
+            if (Autopilot.ShutInUmbrellaRoom && random.Range(0, 2) == 0) return TrapWatch.WayOutOfUmbrellaRoom(hub);
             IEnumerable<Transform> places = random.Range(0, 5) == 0
                 ? SceneObject.FindObjectsOfType<Note>().Select(n => n.transform)
                     .Concat(SceneObject.FindObjectsOfType<KaalaJaaduDoll>().Select(d => d.transform))
+                : random.Range(0, 4) == 0 ? TrapWatch.Places()
                 : random.Range(0, 3) == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None

@@ -1,6 +1,8 @@
+using System.Collections;
+
 namespace Nelvi;
 
-/// <summary>The per-state behaviours, the stun, the two wall-clock waits and the animation events.</summary>
+/// <summary>The per-state behaviours, the stun, the door pause (game time), the look-around (wall clock) and the animation events.</summary>
 public partial class Enemy
 {
     public bool isIdle;
@@ -238,14 +240,20 @@ public partial class Enemy
         CurrentState = AIState.Stun;
     }
 
-    /// <summary>The door pause: 1500 ms of wall-clock time standing at a closed door; one at a time.</summary>
-    private async void DoorPause()
+    /// <summary>The door pause: 1.5 s of game time standing at a closed door, the time the door itself waits before
+    /// it opens (a pause of the game holds both); one at a time.</summary>
+    private void DoorPause()
     {
         if (isDoorOpening) return;
         isDoorOpening = true;
         if (anim) anim.SetTrigger(GlobalConstants.OPENINGDOORTRIGGER);
         SetAgentSpeed(0f);
-        await Delay(DoorPauseMs);
+        StartCoroutine(DoorPauseEnd());
+    }
+
+    private IEnumerator DoorPauseEnd()
+    {
+        yield return new WaitForSeconds(DoorPauseMs / 1000f);
         if (anim) anim.SetTrigger(GlobalConstants.OPENINGDOORCOMPLETETRIGGER);
         SetAgentSpeed(enemySpeedIdle);
         isDoorOpeningTrigger = false;

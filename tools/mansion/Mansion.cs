@@ -33,8 +33,11 @@ public static class Mansion
         roots.Add(OuterArea());
         roots.Add(PatrolPoints());
         roots.Add(GhostSpawnPoints());
-        foreach (var name in new[] { "Spawn Points", "Item Spots", "Jump Scares", "Bells" })
+        foreach (var name in new[] { "Spawn Points", "Item Spots", "Jump Scares" })
             roots.Add(new Node(name));
+        roots.Add(Doors.Bells());
+        roots.AddRange(Doors.Build());
+        roots.Add(Doors.RoomKeyHeld());
         return roots;
     }
 
@@ -399,10 +402,9 @@ public static class Mansion
         yield return bricks;
 
         var umbrella = Room("Umbrella Room", 7.5f, 15, 5, 15, y, "Teak");
-        var stand = umbrella.Add(new Node("Umbrella").At(13.8f, y, 13.8f));
+        // the umbrella's stand; the umbrella itself is a carriable of the umbrella trap (Doors)
+        var stand = umbrella.Add(new Node("Umbrella Stand").At(13.8f, y, 13.8f));
         stand.Add(Round("Stand", "Cylinder", new(13.8f, y + 0.3f, 13.8f), 0.15f, 0.6f, "Brass"));
-        stand.Add(Round("Shaft", "Cylinder", new(13.8f, y + 0.75f, 13.8f), 0.015f, 1.0f, "Dark Wood"));
-        stand.Add(Round("Canopy", "Cone", new(13.8f, y + 0.95f, 13.8f), 0.12f, 0.75f, "Black Cloth"));
         umbrella.Add(Box("Old Trunk", new(10, y, 14.3f), new(1.2f, 0.6f, 0.7f), "Old Wood"));
         umbrella.Add(new Node("Door").At(7.5f, y, 6.25f));
         umbrella.Add(Lamp(new(14.85f, y + 2.0f, 10), -90, 1.3f));
@@ -501,9 +503,8 @@ public static class Mansion
         yield return bed4;
 
         var locked = Room("Locked Room", 7.5f, 15, -5, 5, y, "Old Wood");
-        var lockedDoor = locked.Add(new Node("Locked Door") { Layer = "Door" }.At(7.5f, y, 0));
-        lockedDoor.Add(Model("Leaf", "CarvedDoorLeaf", new(7.5f, y, 0), "Carved Wood", 90));
-        locked.Add(new Node("Normal Door") { Layer = "Door", Active = false }.At(7.5f, y, 0));
+        locked.Add(Doors.GhostRoomLockedDoor());
+        locked.Add(Doors.GhostRoomNormalDoor());
         locked.Add(new Node("Ghost Point").At(12, y, 0));
         locked.Add(Cupboard(14.5f, y, 3, -90));
         locked.Add(HidingRoom(7.5f, 15, -5, 5, y));

@@ -65,12 +65,12 @@ public static class SceneWriter
     /// <summary>
     /// Each sized solid box collider becomes a child "Collider", placed at the centre and scaled to the size (the shape
     /// follows the object's scale); the map painter draws the plan from these children. A hiding spot keeps its box on
-    /// its own object: the look-at ray finds the spot's script on the object it hits.
+    /// its own object, and so does a carriable item: the look-at ray finds the script on the object it hits.
     /// </summary>
     private static void SizeColliders(Node node)
     {
         foreach (var c in node.Children.ToList()) SizeColliders(c);
-        bool lookedAt = node.Components.Any(c => c.Item1 == "TPScript");
+        bool lookedAt = node.Components.Any(c => c.Item1 is "TPScript" or "ItemPicker");
         for (int i = node.Components.Count - 1; i >= 0; i--)
         {
             var (type, fields) = node.Components[i];

@@ -77,6 +77,7 @@ public static class Templates
         // the bracket's top 1 cm below the abacus's (faces in one plane flicker), its faces inside the eave's
         pillar.Add(Deco("Bracket", new(0, 3.26f, 0), new(0.86f, 0.16f, 0.28f), "Dark Wood"));
         t["Nelvi Figure"] = NelviFigure();
+        Doors.AddTemplates(t);
         return t;
     }
 

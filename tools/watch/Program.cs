@@ -102,7 +102,11 @@ else
         ok = ok && Step(pilot.WaitForRespawn(), $"respawned {catchNo}");
         if (!ok || catchNo == 3) break;
         if (Autopilot.ShutInBricksTrap) ok = Step(pilot.PushLooseBrick(), "out of the bricks trap");
-        else ok = Step(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f), "out of the umbrella room");
+        else
+        {
+            ok = Step(pilot.EscapeUmbrellaRoom(), "the umbrella room's door opened with the umbrella");
+            ok = ok && Step(pilot.WalkTo(new Vector3(6.25f, 0f, 6.25f), 0.5f), "out of the umbrella room");
+        }
     }
 }
 Console.WriteLine(ok ? $"{run}: done in {host.FramesRun} frames" : $"{run}: FAILED");
