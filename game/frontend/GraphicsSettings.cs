@@ -157,13 +157,13 @@ public sealed partial class GraphicsSettings : SceneScript
         if (vsyncToggle) vsyncToggle!.isOn = record.VSyncState > 0;
     }
 
-    /// <summary>Sets a slider as a drag would, its handler running even when the value was already the slider's.</summary>
+    /// <summary>Sets a slider as a drag would, then runs its handler with the record's own value: also when the value
+    /// was already the slider's, and so that a stored value outside the slider's range is shown at its end but kept.</summary>
     private static void SetSlider(Slider? slider, float value, Action<float> handler)
     {
         if (!slider) return;
-        float before = slider!.Value;
-        slider.Value = value;
-        if (slider.Value == before) handler(slider.Value);
+        slider!.Value = value;
+        handler(value);
     }
 
     /// <summary>Writes the record (and the preferences), applies it to the menu and takes it as the state to go back to.</summary>
