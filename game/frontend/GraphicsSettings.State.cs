@@ -104,7 +104,7 @@ public sealed partial class GraphicsSettings
     /// The stored settings put in force once, when the program starts, before the first scene: the volume always; the
     /// resolution (the stored entry of the display's list, clamped into it; nothing when the list is empty), the screen
     /// mode, vertical sync, anti-aliasing and texture limit once the player has chosen a display setting in the options
-    /// (until then the window stays as the host opened it). The desktop program and the headless tool start so.
+    /// (until then the window stays as the host opened it). The desktop program starts so.
     /// </summary>
     public static void ApplyStoredSettings(Engine engine)
     {

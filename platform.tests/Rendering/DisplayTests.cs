@@ -13,10 +13,13 @@ public class DisplayTests
         Assert.Equal(new Resolution[] { new(1280, 720, 60), new(1280, 1024, 75), new(1920, 1080, 60) }, display.Resolutions);
     }
 
-    [Fact]
-    public void A_monitor_that_tells_no_modes_offers_the_standard_sizes_that_fit_it_and_its_own_size()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a virtual screen's single mode
+    public void A_monitor_that_tells_no_modes_but_its_own_offers_the_standard_sizes_that_fit_it_and_its_own_size(bool tellsItsOwn)
     {
-        var display = new HeadlessDisplay(new Resolution(1366, 768, 59));
+        var monitor = new Resolution(1366, 768, 59);
+        var display = tellsItsOwn ? new HeadlessDisplay(monitor, monitor) : new HeadlessDisplay(monitor);
 
         var list = display.Resolutions;
 

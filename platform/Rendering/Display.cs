@@ -23,7 +23,7 @@ public enum FullScreenMode
 /// anti-aliasing and the texture limit. A host registers one as the engine's service (<see cref="Engine.SetService{T}"/>
 /// as <see cref="Display"/>); <see cref="Screen"/> and <see cref="QualitySettings"/> reach it. The rules are kept here,
 /// once: the list of resolutions is the monitor's modes no larger than the monitor (one per size, the highest rate),
-/// or, when the device tells none, the standard sizes up to the monitor's size; a size asked for is clamped to the
+/// or, when the device tells none or only the monitor's own, the standard sizes up to the monitor's size; a size asked for is clamped to the
 /// monitor; an index into an empty list does nothing and any other is clamped into the list; levels out of range are
 /// clamped. A device only carries out what the rules settled.
 /// </summary>
@@ -89,7 +89,7 @@ public abstract class Display
                 if (m.width <= 0 || m.height <= 0 || bounded && (m.width > monitor.width || m.height > monitor.height)) continue;
                 if (!bySize.TryGetValue((m.width, m.height), out var known) || m.refreshRate > known.refreshRate) bySize[(m.width, m.height)] = m;
             }
-            if (bySize.Count == 0 && bounded)
+            if (bySize.Count < 2 && bounded) // a monitor that tells no modes, or only the one it is in
             {
                 foreach (var (w, h) in StandardSizes)
                     if (w <= monitor.width && h <= monitor.height) bySize[(w, h)] = new Resolution(w, h, monitor.refreshRate);
