@@ -40,6 +40,14 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         }
     }
 
+    /// <summary>Forgets OpenGL's functions: each window has them anew (closing a window unloads the library they live in).
+    /// Called when a window opens, before anything draws in it.</summary>
+    public static void WindowOpened()
+    {
+        loaded = available = false;
+        maxSamples = 1;
+    }
+
     /// <summary>How many frames were drawn through the target (benchmarks and tests look).</summary>
     public int FramesDrawn { get; private set; }
 
@@ -47,8 +55,9 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     /// changing nothing, for a single sample or when the target cannot be made.</summary>
     public bool Begin(int count, int w, int h)
     {
-        count = Math.Min(count, MaxSamples);
         if (count <= 1 || w <= 0 || h <= 0 || failed) return false;
+        count = Math.Min(count, MaxSamples);
+        if (count <= 1) return false;
         if (framebuffer == 0 || w != width || h != height || count != samples)
         {
             Release();

@@ -12,6 +12,8 @@ internal sealed unsafe class RaylibDisplay : Display
         public int Width, Height, RedBits, GreenBits, BlueBits, RefreshRate;
     }
 
+    public RaylibDisplay() => MultisampleTarget.WindowOpened();
+
     private static bool looked;
     private static delegate* unmanaged<int*, IntPtr*> getMonitors;
     private static delegate* unmanaged<IntPtr, int*, VideoMode*> getVideoModes;

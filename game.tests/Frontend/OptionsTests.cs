@@ -329,7 +329,7 @@ public sealed class OptionsTests
         o.Run.Host = restarted; // its scenes let go with the run
 
         using var smaller = NelviGame.CreateHeadless(seed: 3); // a monitor without that mode: the nearest entry of its list
-        smaller.Engine.SetService<Display>(new HeadlessDisplay(new Resolution(1366, 768, 60), new Resolution(1280, 720, 60)));
+        smaller.Engine.SetService<Display>(new HeadlessDisplay(new Resolution(1366, 768, 60), new Resolution(1024, 768, 60), new Resolution(1280, 720, 60)));
         GraphicsSettings.ApplyStoredSettings(smaller.Engine);
         Assert.Equal(new Resolution(1280, 720, 60), smaller.Engine.GetService<Display>()!.Current);
     }
@@ -347,5 +347,25 @@ public sealed class OptionsTests
         Assert.Empty(host.Display.Windows);
         Assert.True(host.Engine.GetSystem<AudioSystem>()!.mixer.GetFloat(GlobalConstants.VOLMIXERGROUP, out float db));
         Assert.Equal(-6.0206f, db, 3);
+    }
+
+    [Fact]
+    public void In_the_level_the_options_keep_the_levels_record_and_a_new_sensitivity_turns_the_look_at_once()
+    {
+        using var level = new MansionWorld(difficulty: 2, seed: 3);
+        level.Host.Run(2);
+        var options = SceneObject.Find("Options")!.GetComponent<GraphicsSettings>()!;
+        var look = GameManager.Instance.MouseLookRef;
+        float sensitivity = JsonSaveSystem.CurrentSettings.MouseSensitivity;
+        var drag = look.m_Sensitivity;
+
+        Assert.False(options.isMenu);
+        Assert.Equal(2, JsonSaveSystem.CurrentSettings.DifficultyIndex); // not read again from the file
+        Assert.False(MenuRun.Shown(OptionsRun.Panel));
+
+        options.MouseAdjust(sensitivity * 2f);
+        Assert.Equal(GraphicsSettings.Round3(sensitivity * 2f), look.MouseSensitivity);
+        Assert.Equal(drag.X * 2f, look.m_Sensitivity.X, 4);
+        Assert.Equal(drag.Y * 2f, look.m_Sensitivity.Y, 4);
     }
 }

@@ -132,10 +132,11 @@ public sealed partial class GraphicsSettings : SceneScript
 
     // ---- load, save, discard ----
 
-    /// <summary>Reads the save file again, keeps a copy of it and applies it to the menu.</summary>
+    /// <summary>Reads the save file again (in the main menu; a level keeps the record its save system read a moment
+    /// ago, with what the level's start put in it), keeps a copy of it and applies it to the menu.</summary>
     public void LoadSettings()
     {
-        JsonSaveSystem.LoadFromJson();
+        if (isMenu) JsonSaveSystem.LoadFromJson();
         originalSettings = JsonSaveSystem.CurrentSettings.Clone();
         ApplyToMenu(JsonSaveSystem.CurrentSettings);
         opened = OptionsSnapshot.Take(this);
