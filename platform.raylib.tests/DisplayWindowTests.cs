@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Nelvi.Platform.Raylib.Tests;
 
 public class DisplayWindowTests
@@ -26,12 +24,7 @@ public class DisplayWindowTests
         DisplayProbe.Level = level;
         var scenes = new CodeSceneSource().Add("Edges", b =>
         {
-            RenderSettings.Reset();
-            RenderSettings.fog = false;
-            RenderSettings.ambientLight = Color.black;
-            var eye = b.CreateObject("Eye");
-            eye.tag = Camera.MainCameraTag;
-            b.AddComponent<Camera>(eye).backgroundColor = Color.black;
+            WindowScenes.DarkView(b);
             var square = b.CreateObject("Square");
             square.transform.localPosition = new Vector3(0, 0, 4);
             square.transform.localRotation = MathUtil.Euler(0, 0, 30);
@@ -89,18 +82,9 @@ public class DisplayWindowTests
             prefs.SetString(GlobalConstants.ENG_LANG, GlobalConstants.ENG_LANG);
             prefs.Save();
 
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Nelvi.dll"), "--screenshot", shot, "--frames", "20" }) start.ArgumentList.Add(a);
-            start.Environment["XDG_DATA_HOME"] = data;
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("the program did not exit");
-            }
-            Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
+            var run = DesktopStartTests.Start(Path.Combine(AppContext.BaseDirectory, "Nelvi.dll"), new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data },
+                "--screenshot", shot, "--frames", "20");
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
             var picture = Picture.Load(shot);
             Assert.Equal((800, 600), (picture.Width, picture.Height));
