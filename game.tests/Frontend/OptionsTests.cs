@@ -12,10 +12,10 @@ internal sealed class OptionsRun : IDisposable
     private readonly float? profileExposure;
     private readonly ColorAdjustments? profile;
 
-    public OptionsRun(Action? before = null, bool open = true)
+    public OptionsRun(Action? before = null, bool open = true, string language = "English")
     {
         Run = new MenuRun(before);
-        Run.Confirm();
+        Run.Confirm(language);
         profile = Profile;
         profileExposure = profile?.postExposure;
         if (open) Open();
@@ -67,6 +67,19 @@ public sealed class OptionsTests
         Assert.False(MenuRun.Shown(OptionsRun.Panel));
         Assert.False(MenuRun.Shown(OptionsRun.SaveDialog));
         Assert.True(MenuRun.Shown(Main));
+    }
+
+    [Theory]
+    [InlineData("Hindi", "उच्च", "विंडो", "पूरा")]
+    [InlineData("Marathi", "उत्तम", "विंडो", "पूर्ण")]
+    public void The_steppers_show_the_language_confirmed_in_the_menu(string language, string quality, string windowed, string full)
+    {
+        using var o = new OptionsRun(() => JsonSaveSystem.CurrentSettings.ScreenModeIndex = 2, language: language);
+
+        Assert.Equal(quality, OptionsRun.Value("Quality"));
+        Assert.Equal(windowed, OptionsRun.Value("Screen Mode"));
+        Assert.Equal(full, OptionsRun.Value("Texture Quality"));
+        Assert.Equal(LanguageManager.GeneralData.font, MenuRun.At($"{OptionsRun.Panel}/Rows/Quality/Value").GetComponent<TextLabel>()!.font);
     }
 
     [Theory]
@@ -345,6 +358,9 @@ public sealed class OptionsTests
         GraphicsSettings.ApplyStoredSettings(host.Engine);
 
         Assert.Empty(host.Display.Windows);
+        var d = JsonSaveSystem.CurrentSettings; // the options will show the window as it is
+        Assert.Equal(((int)FullScreenMode.Windowed, false, 0), (d.ScreenModeIndex, d.Fullscreen, d.ResolutionIndex));
+        Assert.Equal((host.Display.VSyncCount, host.Display.AntiAliasing), (d.VSyncState, d.AAIndex));
         Assert.True(host.Engine.GetSystem<AudioSystem>()!.mixer.GetFloat(GlobalConstants.VOLMIXERGROUP, out float db));
         Assert.Equal(-6.0206f, db, 3);
     }

@@ -103,15 +103,30 @@ public sealed partial class GraphicsSettings
     /// <summary>
     /// The stored settings put in force once, when the program starts, before the first scene: the volume always; the
     /// resolution (the stored entry of the display's list, clamped into it; nothing when the list is empty), the screen
-    /// mode, vertical sync, anti-aliasing and texture limit once the player has chosen a display setting in the options
-    /// (until then the window stays as the host opened it). The desktop program starts so.
+    /// mode, vertical sync, anti-aliasing and texture limit once the player has chosen a display setting in the options;
+    /// until then the window stays as the host opened it, and the record's display settings take the window's state, so
+    /// the options show it as it is. The desktop program starts so.
     /// </summary>
     public static void ApplyStoredSettings(Engine engine)
     {
         var data = JsonSaveSystem.CurrentSettings;
         if (engine.GetSystem<AudioSystem>() is { } sound)
             sound.mixer.SetFloat(GlobalConstants.VOLMIXERGROUP, data.Volume > 0f ? 20f * MathF.Log10(data.Volume) : AudioMixer.SilentDecibels);
-        if (engine.GetService<Display>() is not { } display || !PlayerPrefs.HasKey(DisplayChosenKey)) return;
+        if (engine.GetService<Display>() is not { } display) return;
+        if (!PlayerPrefs.HasKey(DisplayChosenKey))
+        {
+            // the options show the window as it is, not the record's untouched defaults (this is not saved)
+            var list = display.Resolutions;
+            var current = display.Current;
+            int index = list.ToList().FindIndex(r => r.width == current.width && r.height == current.height);
+            data.ResolutionIndex = Math.Max(0, index);
+            data.ScreenModeIndex = (int)display.Mode;
+            data.Fullscreen = display.FullScreen;
+            data.VSyncState = display.VSyncCount;
+            data.AAIndex = display.AntiAliasing;
+            data.TextureIndex = display.TextureLimit;
+            return;
+        }
         var mode = (FullScreenMode)Math.Clamp(data.ScreenModeIndex, 0, (int)FullScreenMode.Windowed);
         if (display.SetResolution(data.ResolutionIndex, mode) is null) display.SetMode(mode);
         display.VSyncCount = data.VSyncState;

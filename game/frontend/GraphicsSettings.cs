@@ -154,6 +154,9 @@ public sealed partial class GraphicsSettings : SceneScript
         screenModeIndex = Math.Clamp(record.ScreenModeIndex, 0, Math.Max(0, ScreenMode.Length - 1));
         SetSlider(volumeSlider, record.Volume, VolumeAdjust);
         SetSlider(MouseSlider, record.MouseSensitivity, MouseAdjust);
+        // the brightness slider shows the brightness in force (its handler writes back the same value)
+        if (BrightnessSlider && BrightnessVolume is not null && BrightnessVolume.TryGet(out var adjustments))
+            BrightnessSlider!.Value = adjustments.postExposure ?? record.Exposure;
         if (fullscreenToggle) fullscreenToggle!.isOn = record.Fullscreen;
         if (vsyncToggle) vsyncToggle!.isOn = record.VSyncState > 0;
     }
