@@ -361,6 +361,7 @@ public sealed class OptionsTests
         var d = JsonSaveSystem.CurrentSettings; // the options will show the window as it is
         Assert.Equal(((int)FullScreenMode.Windowed, false, 0), (d.ScreenModeIndex, d.Fullscreen, d.ResolutionIndex));
         Assert.Equal((host.Display.VSyncCount, host.Display.AntiAliasing), (d.VSyncState, d.AAIndex));
+        Assert.Equal(host.Display.AntiAliasing, (int)world.ReadSaveFile()["AAIndex"]!); // the next scene reads it so
         Assert.True(host.Engine.GetSystem<AudioSystem>()!.mixer.GetFloat(GlobalConstants.VOLMIXERGROUP, out float db));
         Assert.Equal(-6.0206f, db, 3);
     }

@@ -104,8 +104,8 @@ public sealed partial class GraphicsSettings
     /// The stored settings put in force once, when the program starts, before the first scene: the volume always; the
     /// resolution (the stored entry of the display's list, clamped into it; nothing when the list is empty), the screen
     /// mode, vertical sync, anti-aliasing and texture limit once the player has chosen a display setting in the options;
-    /// until then the window stays as the host opened it, and the record's display settings take the window's state, so
-    /// the options show it as it is. The desktop program starts so.
+    /// until then the window stays as the host opened it, and the record's display settings take (and save) the window's
+    /// state, so the options show it as it is. The desktop program starts so.
     /// </summary>
     public static void ApplyStoredSettings(Engine engine)
     {
@@ -115,7 +115,8 @@ public sealed partial class GraphicsSettings
         if (engine.GetService<Display>() is not { } display) return;
         if (!PlayerPrefs.HasKey(DisplayChosenKey))
         {
-            // the options show the window as it is, not the record's untouched defaults (this is not saved)
+            // the record takes the window as it is, rather than its untouched defaults, so the options show it and a
+            // save from them keeps it
             var list = display.Resolutions;
             var current = display.Current;
             int index = list.ToList().FindIndex(r => r.width == current.width && r.height == current.height);
@@ -125,6 +126,7 @@ public sealed partial class GraphicsSettings
             data.VSyncState = display.VSyncCount;
             data.AAIndex = display.AntiAliasing;
             data.TextureIndex = display.TextureLimit;
+            JsonSaveSystem.SaveToJson();
             return;
         }
         var mode = (FullScreenMode)Math.Clamp(data.ScreenModeIndex, 0, (int)FullScreenMode.Windowed);
