@@ -79,6 +79,10 @@ internal sealed class GpuCache : IDisposable
         }
     }
 
+    /// <summary>The size the texture was uploaded at, when it is held.</summary>
+    internal (int Width, int Height)? UploadedSize(Texture2D texture) =>
+        textures.TryGetValue(texture, out var e) ? (e.Gpu.Width, e.Gpu.Height) : null;
+
     public RL.Texture2D TextureFor(Texture2D? texture)
     {
         if (texture is null) return White;

@@ -70,6 +70,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     public int ParticleBatchesLastFrame => particles.BatchesLastFrame;
     public int OutlinedLastFrame => outlines.MeshesLastFrame;
 
+    internal GpuCache Cache => cache;
+
     /// <summary>Frames whose world was drawn through the off-screen multisample target (anti-aliasing on).</summary>
     public int MultisampledFrames => multisample.FramesDrawn;
 
