@@ -298,6 +298,19 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void Opening_the_options_shows_the_brightness_in_force_and_writes_nothing()
+    {
+        using var o = new OptionsRun(() => PlayerPrefs.SetFloat(GlobalConstants.BRIGHT, 2.25f), open: false);
+        o.Profile!.postExposure = 0.75f; // a start that skipped the boot: the profile has not taken the saved brightness yet
+
+        o.Open();
+
+        Assert.Equal(0.75f, OptionsRun.SliderOf("Brightness").Value);
+        Assert.Equal(2.25f, PlayerPrefs.GetFloat(GlobalConstants.BRIGHT));
+        Assert.False(o.Options.settingsModified);
+    }
+
+    [Fact]
     public void Save_dialogs_confirm_writes_the_changes_and_returns_and_a_later_discard_goes_back_only_to_them()
     {
         using var o = new OptionsRun();

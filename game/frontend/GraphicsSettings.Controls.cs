@@ -138,6 +138,7 @@ public sealed partial class GraphicsSettings
     /// (3 decimals) and the brightness the next scenes start with. Marks modified even when the profile has no adjustments.</summary>
     public void BrightnessAdjust(float value)
     {
+        if (showingBrightness) return;
         if (BrightnessSlider && BrightnessVolume is not null && BrightnessVolume.TryGet(out var adjustments))
         {
             exposure = BrightnessSlider!.Value;

@@ -72,6 +72,7 @@ public sealed partial class GraphicsSettings : SceneScript
     public AudioClip? clickSound;
 
     private OptionsSnapshot? opened;
+    private bool showingBrightness;
     private int backRunFrame = -1;
 
     /// <summary>The mixer the volume drives: the running sound system's.</summary>
@@ -154,9 +155,13 @@ public sealed partial class GraphicsSettings : SceneScript
         screenModeIndex = Math.Clamp(record.ScreenModeIndex, 0, Math.Max(0, ScreenMode.Length - 1));
         SetSlider(volumeSlider, record.Volume, VolumeAdjust);
         SetSlider(MouseSlider, record.MouseSensitivity, MouseAdjust);
-        // the brightness slider shows the brightness in force (its handler writes back the same value)
+        // the brightness slider shows the brightness in force; only a player's move writes it
         if (BrightnessSlider && BrightnessVolume is not null && BrightnessVolume.TryGet(out var adjustments))
-            BrightnessSlider!.Value = adjustments.postExposure ?? record.Exposure;
+        {
+            showingBrightness = true;
+            try { BrightnessSlider!.Value = adjustments.postExposure ?? record.Exposure; }
+            finally { showingBrightness = false; }
+        }
         if (fullscreenToggle) fullscreenToggle!.isOn = record.Fullscreen;
         if (vsyncToggle) vsyncToggle!.isOn = record.VSyncState > 0;
     }
