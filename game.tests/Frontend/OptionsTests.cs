@@ -246,6 +246,12 @@ public sealed class OptionsTests
         Assert.True(MenuRun.Shown(OptionsRun.SaveDialog));
         o.Options.BackFromInput(); // the same frame: once
         Assert.True(MenuRun.Shown(OptionsRun.SaveDialog));
+
+        o.Run.Host.Run(1);
+        o.Options.BackFromInput(); // back on the question: the options again, the change kept and still unsaved
+        Assert.True(MenuRun.Shown(OptionsRun.Panel));
+        Assert.Equal(5f, JsonSaveSystem.CurrentSettings.MouseSensitivity);
+        Assert.True(o.Options.settingsModified);
     }
 
     [Fact]

@@ -96,13 +96,15 @@ public sealed partial class GraphicsSettings : SceneScript
         if (input.PauseTriggered || input.BackTriggered) BackFromInput();
     }
 
-    /// <summary>What the back and pause inputs run: <see cref="BackOption"/> while the options or their save dialog show.</summary>
+    /// <summary>What the back and pause inputs run, only while the options or their save dialog show: on the options
+    /// <see cref="BackOption"/>; on the save question, back to the options with the changes still there (neither saved
+    /// nor discarded).</summary>
     public void BackFromInput()
     {
         if (!Showing(graphicsSettingsCanvas) && !Showing(saveConfirmationCanvas)) return;
         if (backRunFrame == Time.frameCount) return;
         backRunFrame = Time.frameCount;
-        if (Showing(saveConfirmationCanvas)) DiscardSettings(); // back out of the question: nothing is kept
+        if (Showing(saveConfirmationCanvas)) Swap(saveConfirmationCanvas, graphicsSettingsCanvas);
         else BackOption();
     }
 
