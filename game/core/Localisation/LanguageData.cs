@@ -93,9 +93,6 @@ public sealed class LanguageData
     public List<string> AntiAliasingLevels = new();
     public string Save = "";
     public string Discard = "";
-    public string Sound = "";
-    public string Display = "";
-    public string Controls = "";
 
     // Story and ending
     public string ThanksForPlaying = "";
