@@ -83,7 +83,11 @@ var host = demo || gallery
     {
         ScreenshotPath = screenshot,
         ScreenshotAfterFrames = frames,
-        Configure = NelviGame.Configure,
+        Configure = (engine, device) =>
+        {
+            NelviGame.Configure(engine, device);
+            GraphicsSettings.ApplyStoredSettings(engine); // once: the window takes the stored resolution and screen mode
+        },
         Prepare = () => NelviGame.StartFromSave(difficulty),
     };
 if (DataFolder.Problem is string cannotSave) host.AddSystem(_ => new StartNotice(cannotSave));

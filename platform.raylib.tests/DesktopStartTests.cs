@@ -7,10 +7,10 @@ public class DesktopStartTests
 {
     private static readonly string program = Path.Combine(AppContext.BaseDirectory, "Nelvi.dll");
 
-    private sealed record Run(int ExitCode, string Output, string Errors);
+    internal sealed record Run(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program with the environment changed as given (null removes a variable).</summary>
-    private static Run Start(string dll, IReadOnlyDictionary<string, string?> environment, params string[] options)
+    internal static Run Start(string dll, IReadOnlyDictionary<string, string?> environment, params string[] options)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(dll);

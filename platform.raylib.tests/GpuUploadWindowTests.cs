@@ -18,6 +18,53 @@ public class GpuUploadWindowTests
         Assert.Equal(31, probe.Drawn);
     }
 
+    [Theory]
+    [InlineData(64, 64, 7, 0, 0, 64, 64, 7)]
+    [InlineData(64, 64, 7, 1, 64 * 64 * 4, 32, 32, 6)]
+    [InlineData(64, 32, 7, 3, (64 * 32 + 32 * 16 + 16 * 8) * 4, 8, 4, 4)]
+    [InlineData(16, 8, 5, 3, 16 * 8 * 4, 8, 4, 4)] // no side below four pixels
+    [InlineData(4, 4, 3, 2, 0, 4, 4, 3)]
+    public void A_texture_limit_leaves_out_the_largest_mip_levels_down_to_four_pixels_a_side(
+        int width, int height, int levels, int limit, int offset, int w, int h, int left)
+    {
+        Assert.Equal((offset, w, h, left), MipChain.Without(width, height, levels, limit));
+    }
+
+    [DisplayFact]
+    public void The_texture_limit_uploads_smaller_textures_and_a_change_uploads_them_again()
+    {
+        var texture = ProceduralTextures.Stone(1, 64);
+        (int, int)? full = null, quarter = null;
+        int uploadsBefore = 0, uploadsAfter = 0;
+        var probe = new FrameProbe(frame =>
+        {
+            var r = Engine.Current.GetSystem<RaylibRenderer>()!;
+            if (frame == 2)
+            {
+                full = r.Cache.UploadedSize(texture);
+                uploadsBefore = r.Uploads;
+                QualitySettings.globalTextureMipmapLimit = 2;
+            }
+            if (frame == 4)
+            {
+                quarter = r.Cache.UploadedSize(texture);
+                uploadsAfter = r.Uploads;
+            }
+        });
+        var host = new DesktopHost(new CodeSceneSource().Add("Crates", b => BuildCrates(b, Mesh.Cylinder(0.3f, 1f), texture)), "Crates") { FrameLimit = 5 };
+        host.AddSystem(_ => probe);
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal((64, 64), full);
+        Assert.Equal((16, 16), quarter);
+        Assert.Equal(uploadsBefore + 1, uploadsAfter);
+    }
+
+    private sealed class FrameProbe(Action<int> atFrame) : EngineSystem
+    {
+        protected override void EndFrame() => atFrame(Engine.Time.frameCount + 1);
+    }
+
     private static void BuildCrates(SceneBuilder b, Mesh custom, Texture2D texture)
     {
         RenderSettings.Reset();

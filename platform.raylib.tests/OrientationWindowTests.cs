@@ -42,12 +42,7 @@ public class OrientationWindowTests
     private static void BuildMarkers(SceneBuilder b)
     {
         b.AddComponent<OverlayPainter>(b.CreateObject("Overlay"));
-        RenderSettings.Reset();
-        RenderSettings.fog = false;
-        RenderSettings.ambientLight = Color.black;
-        var eye = b.CreateObject("Eye");
-        eye.tag = Camera.MainCameraTag;
-        b.AddComponent<Camera>(eye).backgroundColor = Color.black;
+        WindowScenes.DarkView(b);
         Marker(b, "Right", PrimitiveType.Box, new Vector3(2, 0, 5), Color.red);
         Marker(b, "Left", PrimitiveType.Box, new Vector3(-2, 0, 5), Color.blue);
         Marker(b, "Up", PrimitiveType.Box, new Vector3(0, 1.5f, 5), Color.green);

@@ -71,3 +71,19 @@ internal sealed class Picture
         return n == 0 ? null : new Vector2((float)(sx / n), (float)(sy / n));
     }
 }
+
+/// <summary>Pieces of the small scenes the window tests draw.</summary>
+internal static class WindowScenes
+{
+    /// <summary>No fog, no ambient light and a main camera "Eye" at the origin looking down +Z on black.</summary>
+    public static SceneObject DarkView(SceneBuilder b)
+    {
+        RenderSettings.Reset();
+        RenderSettings.fog = false;
+        RenderSettings.ambientLight = Color.black;
+        var eye = b.CreateObject("Eye");
+        eye.tag = Camera.MainCameraTag;
+        b.AddComponent<Camera>(eye).backgroundColor = Color.black;
+        return eye;
+    }
+}

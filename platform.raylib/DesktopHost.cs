@@ -3,8 +3,8 @@ using RL = Raylib_cs;
 namespace Nelvi.Platform.Raylib;
 
 /// <summary>
-/// Runs the game in a desktop window: opens it (resizable, 4× MSAA, vsync), creates the engine with the given scene
-/// source, adds the renderer, gives the sound system (the caller's or a new one) the sound device, then adds the caller's systems, registers the input device as the engine's
+/// Runs the game in a desktop window: opens it (resizable, vsync), creates the engine with the given scene source,
+/// registers the window's <see cref="Display"/> (the world drawn with four samples a pixel until a setting changes it), adds the renderer, gives the sound system (the caller's or a new one) the sound device, then adds the caller's systems, registers the input device as the engine's
 /// <see cref="IInputDevice"/>, loads the start scene and runs frames until the window closes. Takes the pictures
 /// asked for through <see cref="Screenshot"/>.
 /// </summary>
@@ -13,6 +13,9 @@ public sealed class DesktopHost
     private readonly ISceneSource scenes;
     private readonly string startScene;
     private readonly List<Func<Engine, EngineSystem>> systemFactories = new();
+
+    /// <summary>The anti-aliasing level the window starts with (2: four samples a pixel), until a setting changes it.</summary>
+    public const int OpeningAntiAliasing = 2;
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -71,7 +74,8 @@ public sealed class DesktopHost
         try
         {
             RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint | RL.ConfigFlags.VSyncHint);
+            // no multisampling of the window's own picture: the renderer draws the world through its multisample target
+            RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
             using var display = X11Display.Open(TimeSpan.FromSeconds(2)); // without it the window library takes the process down
             bool displayThere = display is not null;
             if (displayThere) RL.Raylib.InitWindow(Width, Height, Title);
@@ -109,6 +113,10 @@ public sealed class DesktopHost
         var device = new RaylibInputDevice();
         engine.SetService<IInputDevice>(device);
         engine.SetService<IDeviceFacts>(new RaylibDeviceFacts());
+        var display = new RaylibDisplay();
+        display.WindowOpened(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), FullScreenMode.Windowed);
+        display.AntiAliasing = OpeningAntiAliasing;
+        engine.SetService<Display>(display);
         Configure?.Invoke(engine, device);
         Renderer = engine.AddSystem(new RaylibRenderer());
         engine.AddSystem(new RaylibCursor());

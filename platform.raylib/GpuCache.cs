@@ -83,6 +83,31 @@ internal sealed class GpuCache : IDisposable
         }
     }
 
+    private int textureLimit;
+
+    /// <summary>The texture limit (0 to 3): mipmapped textures are uploaded without their largest levels, each level left
+    /// out halving both sides (never below <see cref="MipChain.SmallestLimitedSide"/> pixels). A change uploads them again.</summary>
+    public int TextureLimit
+    {
+        get => textureLimit;
+        set
+        {
+            value = Math.Clamp(value, 0, Display.MaxTextureLimit);
+            if (value == textureLimit) return;
+            textureLimit = value;
+            foreach (var (t, e) in textures)
+            {
+                if (!Mipmapped(t)) continue;
+                RL.Raylib.UnloadTexture(e.Gpu);
+                textures.Remove(t);
+            }
+        }
+    }
+
+    /// <summary>The size the texture was uploaded at, when it is held.</summary>
+    internal (int Width, int Height)? UploadedSize(Texture2D texture) =>
+        textures.TryGetValue(texture, out var e) ? (e.Gpu.Width, e.Gpu.Height) : null;
+
     public RL.Texture2D TextureFor(Texture2D? texture)
     {
         if (texture is null) return White;
@@ -96,7 +121,7 @@ internal sealed class GpuCache : IDisposable
             RL.Raylib.UnloadTexture(e.Gpu);
             textures.Remove(texture);
         }
-        var gpu = Upload(texture);
+        var gpu = Upload(texture, textureLimit);
         Uploads++;
         textures[texture] = new Entry<RL.Texture2D>(gpu, texture.version) { LastUsed = frame };
         return gpu;
@@ -169,19 +194,23 @@ internal sealed class GpuCache : IDisposable
         return gpu;
     }
 
-    internal static unsafe RL.Texture2D Upload(Texture2D texture)
+    private static bool Mipmapped(Texture2D texture) => texture.filterMode is not (FilterMode.Point or FilterMode.Bilinear);
+
+    internal static unsafe RL.Texture2D Upload(Texture2D texture, int limit = 0)
     {
         RL.Texture2D gpu;
-        bool mipmapped = texture.filterMode is not (FilterMode.Point or FilterMode.Bilinear);
+        bool mipmapped = Mipmapped(texture);
         // the mip levels are made here rather than by the driver, which in software takes many times as long
         var (pixels, levels) = mipmapped ? MipChain.Of(texture.pixels, texture.width, texture.height) : (texture.pixels, 1);
-        fixed (byte* data = pixels)
+        int width = texture.width, height = texture.height, from = 0;
+        if (mipmapped && limit > 0) (from, width, height, levels) = MipChain.Without(width, height, levels, limit);
+        fixed (byte* data = &pixels[from])
         {
             var image = new RL.Image
             {
                 Data = data,
-                Width = texture.width,
-                Height = texture.height,
+                Width = width,
+                Height = height,
                 Mipmaps = levels,
                 Format = RL.PixelFormat.UncompressedR8G8B8A8,
             };

@@ -7,6 +7,25 @@ namespace Nelvi.Platform.Raylib;
 /// </summary>
 internal static class MipChain
 {
+    /// <summary>A limited texture never has a side shorter than this (unless the whole texture is smaller).</summary>
+    public const int SmallestLimitedSide = 4;
+
+    /// <summary>Where the chain of a <paramref name="width"/> × <paramref name="height"/> image starts when its
+    /// <paramref name="limit"/> largest levels are left out: the byte offset, the first level's size and the levels
+    /// left. Levels are left out only while both sides stay at least <see cref="SmallestLimitedSide"/>.</summary>
+    public static (int Offset, int Width, int Height, int Levels) Without(int width, int height, int levels, int limit)
+    {
+        int offset = 0;
+        for (int k = 0; k < limit && levels > 1 && width / 2 >= SmallestLimitedSide && height / 2 >= SmallestLimitedSide; k++)
+        {
+            offset += width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            levels--;
+        }
+        return (offset, width, height, levels);
+    }
+
     public static (byte[] Pixels, int Levels) Of(byte[] top, int width, int height)
     {
         int levels = 1, total = top.Length;

@@ -64,7 +64,7 @@ internal static unsafe class MouseButtonEvents
     }
 
     /// <summary>The address of a function that the native Raylib library holds but does not export, or 0.</summary>
-    private static IntPtr FindWindowLibraryFunction(string name)
+    internal static IntPtr FindWindowLibraryFunction(string name)
     {
         if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
         try

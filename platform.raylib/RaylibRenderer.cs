@@ -22,6 +22,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly ParticleDrawer particles = new();
     private readonly OutlineDrawer outlines = new();
     private readonly ColorGradePass grade = new();
+    private readonly MultisampleTarget multisample = new();
     private readonly RL.Shader shader;
     private RL.Material drawMaterial;
     private readonly Locations loc;
@@ -69,6 +70,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     public int ParticleBatchesLastFrame => particles.BatchesLastFrame;
     public int OutlinedLastFrame => outlines.MeshesLastFrame;
 
+    internal GpuCache Cache => cache;
+
+    /// <summary>Frames whose world was drawn through the off-screen multisample target (anti-aliasing on).</summary>
+    public int MultisampledFrames => multisample.FramesDrawn;
+
     /// <summary>Meshes and textures held on the GPU, and how many uploads there have been so far.</summary>
     public int CachedMeshCount => cache.MeshCount;
     public int CachedTextureCount => cache.TextureCount;
@@ -97,11 +103,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         Screen.width = RL.Raylib.GetScreenWidth();
         Screen.height = RL.Raylib.GetScreenHeight();
         var camera = Camera.main;
+        var display = Engine.GetService<Display>();
+        cache.TextureLimit = display?.TextureLimit ?? 0;
+        bool multisampled = multisample.Begin(display?.Samples ?? 1, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
         var clear = RenderSettings.fog ? RenderSettings.fogColor : camera?.backgroundColor ?? Color.black;
         RL.Raylib.ClearBackground(ToRaylib(clear));
         DrawnLastFrame = MergedDrawnLastFrame = TrianglesLastFrame = LightsDrawnLastFrame = OverLightLimitLastFrame = 0;
         if (camera is not null) DrawWorld(camera);
         canvases.Draw(cache, CanvasRenderMode.ScreenSpaceCamera);
+        if (multisampled) multisample.Resolve();
         grade.Apply(ColorGrade.Current());
         canvases.Draw(cache, CanvasRenderMode.ScreenSpaceOverlay);
         overlay.Draw(cache);
@@ -256,6 +266,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         canvases.Dispose();
         outlines.Dispose();
         grade.Dispose();
+        multisample.Dispose();
         cache.Dispose();
         // the material's maps are ours; its shader is unloaded separately, so detach it first
         drawMaterial.Shader = new RL.Shader { Id = RL.Rlgl.GetShaderIdDefault(), Locs = RL.Rlgl.GetShaderLocsDefault() };

@@ -162,7 +162,7 @@ public sealed class MenuManager : SceneScript
         }
         if (data.IsNightmareModeUnlocked && nightmareMode) nightmareMode!.color = nightmareTextColor;
 
-        // waits for: GraphicsSettings.LoadLanguageSettings
+        if (FindObjectOfType<GraphicsSettings>() is { } options && options) options.LoadLanguageSettings();
 
         if (loadingScreenText && RandomPick.TryFrom(loadingTips, $"{gameObject.Path}: loadingTips", out var tip)) Localise(loadingScreenText!, tip);
         if (loadingScreenBackgroundImage && RandomPick.TryFrom(loadingBackground, $"{gameObject.Path}: loadingBackground", out var background))

@@ -49,6 +49,7 @@ public sealed class AudioMixerTests
     [InlineData(-20f, 0.1f)]
     [InlineData(-80f, 0f)]
     [InlineData(-200f, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)] // 20·log10(0)
     public void The_master_level_in_decibels_sets_the_gain(float db, float gain)
     {
         var mixer = new AudioMixer();

@@ -1,7 +1,8 @@
 namespace Nelvi.Platform;
 
 /// <summary>
-/// Runs the engine without a window: a fixed time step (1/60 s by default), scripted input, no drawing and no sound.
+/// Runs the engine without a window: a fixed time step (1/60 s by default), scripted input, no drawing and no sound, a
+/// <see cref="HeadlessDisplay"/> for a monitor.
 /// Frames run as fast as the processor allows; tests and tools step them exactly. A scene loaded in the background
 /// replaces the current one at the end of the frame it was asked in, however long its reading takes.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         });
         Engine.SetService<IInputDevice>(Input);
         Engine.SetService<IUrlOpener>(Browser);
+        Engine.SetService<Display>(Display);
         configure?.Invoke(Engine, Input);
     }
 
@@ -29,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input { get; }
     /// <summary>Where the web pages the game opens go: they are kept, not opened.</summary>
     public RecordingUrlOpener Browser { get; } = new();
+    /// <summary>The monitor and window the game sees: a 1920 × 1080 monitor with five modes (see <see cref="HeadlessDisplay"/>).</summary>
+    public HeadlessDisplay Display { get; } = new();
     public double Step { get; }
     public int FramesRun { get; private set; }
 

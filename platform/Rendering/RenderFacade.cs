@@ -66,7 +66,38 @@ public static class QualitySettings
         LevelSet?.Invoke(index, applyExpensiveChanges);
     }
 
-    public static int vSyncCount = 1;
-    public static int antiAliasing = 2;
-    public static int globalTextureMipmapLimit;
+    private static int vSync = 1, samplesLevel = 2, textureLimit;
+
+    /// <summary>Vertical sync (0 off, 1 on) of the running display (<see cref="Display.VSyncCount"/>); kept here without one.</summary>
+    public static int vSyncCount
+    {
+        get => Display.Running is { } d ? d.VSyncCount : vSync;
+        set
+        {
+            vSync = value > 0 ? 1 : 0;
+            if (Display.Running is { } d) d.VSyncCount = value;
+        }
+    }
+
+    /// <summary>The anti-aliasing level 0 to 3 (off, 2, 4, 8 samples) of the running display (<see cref="Display.AntiAliasing"/>).</summary>
+    public static int antiAliasing
+    {
+        get => Display.Running is { } d ? d.AntiAliasing : samplesLevel;
+        set
+        {
+            samplesLevel = Math.Clamp(value, 0, Display.MaxAntiAliasingLevel);
+            if (Display.Running is { } d) d.AntiAliasing = value;
+        }
+    }
+
+    /// <summary>The texture limit 0 to 3 of the running display (<see cref="Display.TextureLimit"/>): 0 full size, each step halves.</summary>
+    public static int globalTextureMipmapLimit
+    {
+        get => Display.Running is { } d ? d.TextureLimit : textureLimit;
+        set
+        {
+            textureLimit = Math.Clamp(value, 0, Display.MaxTextureLimit);
+            if (Display.Running is { } d) d.TextureLimit = value;
+        }
+    }
 }

@@ -7,6 +7,30 @@ public static class Screen
     public static int height { get; internal set; } = 720;
 
     public static float aspect => height > 0 ? (float)width / height : 1f;
+
+    /// <summary>The resolutions the window may take, smallest first (<see cref="Display.Resolutions"/>); empty without a display.</summary>
+    public static IReadOnlyList<Resolution> resolutions => Display.Running?.Resolutions ?? Array.Empty<Resolution>();
+
+    /// <summary>The window's resolution (the window's size without a display).</summary>
+    public static Resolution currentResolution => Display.Running?.Current ?? new Resolution(width, height, 0);
+
+    public static FullScreenMode fullScreenMode
+    {
+        get => Display.Running?.Mode ?? FullScreenMode.Windowed;
+        set => Display.Running?.SetMode(value);
+    }
+
+    public static bool fullScreen
+    {
+        get => Display.Running?.FullScreen ?? false;
+        set
+        {
+            if (Display.Running is { } d) d.FullScreen = value;
+        }
+    }
+
+    /// <summary>Puts the window at the size (clamped to the monitor) in the mode; nothing without a display.</summary>
+    public static void SetResolution(int w, int h, FullScreenMode mode) => Display.Running?.SetResolution(w, h, mode);
 }
 
 /// <summary>

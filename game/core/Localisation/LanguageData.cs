@@ -85,6 +85,14 @@ public sealed class LanguageData
     public string MouseSensi = "";
     public string BackText = "";
     public string Language = "";
+    /// <summary>The options menu's screen-mode row, its three modes (full screen, borderless, windowed), the texture
+    /// qualities (full, half, quarter, eighth), the anti-aliasing levels (off, 2x, 4x, 8x) and its other buttons.</summary>
+    public string ScreenModeLabel = "";
+    public List<string> ScreenModes = new();
+    public List<string> TextureQualities = new();
+    public List<string> AntiAliasingLevels = new();
+    public string Save = "";
+    public string Discard = "";
 
     // Story and ending
     public string ThanksForPlaying = "";
