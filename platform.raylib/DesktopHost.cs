@@ -127,6 +127,7 @@ public sealed class DesktopHost
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
+            engine.SetFocus(RL.Raylib.IsWindowFocused()); // the window left for another counts as the app losing focus
             RL.Raylib.BeginDrawing();
             engine.RunFrame();
             frames++;
