@@ -59,6 +59,7 @@ public sealed class HeadlessLevelTests : IDisposable
         using (var host = NelviGame.CreateHeadless(seed: 1))
         {
             Assert.True(host.Load(GlobalConstants.HAVELISCENE));
+            MansionWorld.WithoutStartCard();
             host.Run(600);
             Assert.Equal(600, host.FramesRun);
             Assert.Equal(10f, Time.time, 2);

@@ -97,6 +97,10 @@ public sealed class MansionCatchTests : IDisposable
         Assert.NotSame(oldLives, Lives);
         Assert.Same(LiveSystem.instance, Lives);
         Assert.Equal(3, Player.Lives);
+        // the level loaded anew shows its start card, and nothing but the card holds time still
+        var card = EngineObject.FindObjectOfType<StartPanel>()!;
+        Assert.True(host.RunUntil(() => card.IsShown, 60));
+        card.ContinueButton();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(JsonSaveSystem.CurrentSettings.isOnceDead);
         Assert.Equal(3, JsonSaveSystem.CurrentSettings.NelviCatchCount);

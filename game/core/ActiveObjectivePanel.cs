@@ -30,7 +30,7 @@ public sealed class ActiveObjectivePanel : SceneScript
     {
         var say = LanguageManager.GeneralData;
         foreach (var (label, text) in new[] { (camphor, say.Camphor), (gangajal, say.Gangajal), (thali, say.Thali), (kalashpot, say.KalashPot), (saltbowl, say.SaltBowl), (prayerbook, say.PrayerBook) })
-            if (label) LanguageManager.FontApplier(say.font, label!, text);
+            if (label) UIManager.Localise(label!, text);
     }
 
     protected override void Update()
@@ -78,7 +78,7 @@ public sealed class ActiveObjectivePanel : SceneScript
 
     private void Write(string text)
     {
-        if (objectiveText) LanguageManager.FontApplier(LanguageManager.GeneralData.font, objectiveText!, text);
+        if (objectiveText) UIManager.Localise(objectiveText!, text);
     }
 
     private void ShowList(bool shown)
@@ -139,7 +139,7 @@ public sealed class StartingControls : SceneScript
                      (sprintText, say.Sprint), (placeText, say.HoldEToPlaceItem), (powerUpText, say.PowerUpKey), (backText, say.BackKey),
                      (gamepadText, say.GamepadControls),
                  })
-            if (label) LanguageManager.FontApplier(say.font, label!, text);
+            if (label) UIManager.Localise(label!, text);
         if (gamepadText) gamepadText!.gameObject.SetActive(TouchInput.CurrentDevice is { IsGamepadConnected: true });
         float length = showSeconds;
         if (anim && anim!.clip is { } clip)
@@ -161,7 +161,7 @@ public sealed class StartingControls : SceneScript
     /// <summary>In the mansion: the card to find the ghost, for 7 s.</summary>
     public void StartingObjective()
     {
-        if (!isOuterArea && panel) panel!.ObjectivePanelActivate(LanguageManager.GeneralData.FindNelvi, FindNelviSeconds);
+        if (!UIManager.InOuterArea(isOuterArea) && panel) panel!.ObjectivePanelActivate(LanguageManager.GeneralData.FindNelvi, FindNelviSeconds);
     }
 }
 
@@ -174,7 +174,7 @@ public sealed class SprintPanel : SceneScript
     protected override void Start()
     {
         if (anim) anim!.Stop();
-        if (sprint) LanguageManager.FontApplier(LanguageManager.GeneralData.font, sprint!, LanguageManager.GeneralData.Sprint);
+        if (sprint) UIManager.Localise(sprint!, LanguageManager.GeneralData.Sprint);
     }
 
     public void ActivateSprintCanvas()

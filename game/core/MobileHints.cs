@@ -92,7 +92,7 @@ public class MobileHints : SceneScript
     {
         AllRemainingHints.Clear();
         var say = LanguageManager.GeneralData.Hints;
-        if (isOuterArea) Add(howToStopFire, say.howToStopFire);
+        if (UIManager.InOuterArea(isOuterArea)) Add(howToStopFire, say.howToStopFire);
         else if (StuckInBricksTrap) Add(howToEscapeBricks, say.howToEscapeBricks);
         else if (StuckInUmbrellaTrap) Add(howToEscapeUmbrellaTrap, say.howToEscapeUmbrellaTrap);
         else if (StuckInUndergroundTrap) Add(howToEscapeNelviSinging, say.howToEscapeNelviSinging);

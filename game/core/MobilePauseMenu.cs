@@ -148,7 +148,7 @@ public sealed class MobilePauseMenu : SceneScript
         var hints = MobileHints.Instance;
         if (!hints || hints!.AllRemainingHints.Count == 0) return;
         string hint = hints.AllRemainingHints[GameRandom.Range(0, hints.AllRemainingHints.Count)];
-        if (hintText) LanguageManager.FontApplier(LanguageManager.GeneralData.font, hintText!, hint);
+        if (hintText) UIManager.Localise(hintText!, hint);
         if (!string.IsNullOrEmpty(hint)) Show(hintPanel, true);
     }
 
@@ -210,7 +210,7 @@ public sealed class StartPanel : SceneScript
         Show(objectivePanel, false);
         Lock(true);
         var say = LanguageManager.GeneralData;
-        if (objectiveText) LanguageManager.FontApplier(say.font, objectiveText!, isOuterArea ? say.OuterAreaObjective : say.Objective);
+        if (objectiveText) UIManager.Localise(objectiveText!, UIManager.InOuterArea(isOuterArea) ? say.OuterAreaObjective : say.Objective);
         StartCoroutine(ShowCard());
     }
 
@@ -223,6 +223,13 @@ public sealed class StartPanel : SceneScript
         Cursor.locked = false;
         Cursor.visible = true;
         if (continueButton && EventSystem.current is { } events) events.SetSelectedGameObject(continueButton!.gameObject);
+    }
+
+    /// <summary>While the card is up its button stays the selected control, so Enter or the gamepad's South always reaches it.</summary>
+    protected override void Update()
+    {
+        if (IsShown && continueButton && EventSystem.current is { } events && !events.currentSelectedGameObject)
+            events.SetSelectedGameObject(continueButton!.gameObject);
     }
 
     public void ContinueButton()

@@ -50,14 +50,14 @@ public sealed class ObjectivePanel : SceneScript
     protected override void Start()
     {
         if (!anim) anim = GetComponent<Animator>() is { } own && own ? own : null;
-        if (objectiveHeading) LanguageManager.FontApplier(LanguageManager.GeneralData.font, objectiveHeading!, LanguageManager.GeneralData.ObjectiveHeading);
+        if (objectiveHeading) UIManager.Localise(objectiveHeading!, LanguageManager.GeneralData.ObjectiveHeading);
     }
 
     /// <summary>Shows <paramref name="notification"/> and starts sliding the card out after <paramref name="time"/>
     /// seconds of game time (unless a newer card came meanwhile).</summary>
     public void ObjectivePanelActivate(string notification, float time)
     {
-        if (notificationText) LanguageManager.FontApplier(LanguageManager.GeneralData.font, notificationText!, notification ?? "");
+        if (notificationText) UIManager.Localise(notificationText!, notification ?? "");
         SetState(activating: true);
         revealed = false;
         StartCoroutine(CloseAfter(time, ++generation));

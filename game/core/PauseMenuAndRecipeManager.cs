@@ -46,23 +46,30 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
     /// <summary>The book is open (it holds game time).</summary>
     public bool IsOpen => Time.IsHeldBy(this);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        if (SoundManager.Instance) soundManager = SoundManager.Instance;
+    }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>The set-up, run when the book is first shown: the sound hub, the touch controls, the font pass, the lines,
+    /// and sound on. The book's first opening is that moment, so what the opening paused stays paused.</summary>
     protected override void Start()
     {
         if (SoundManager.Instance) soundManager = SoundManager.Instance;
-        Show(mobileInput, isMobile);
         fontChanger();
-        if (!isOuterArea)
+        if (!UIManager.InOuterArea(isOuterArea))
         {
             CollectibleTextUpdate();
             LivesUpdate();
         }
+        if (IsOpen) return;
+        Show(mobileInput, isMobile);
         AudioListener.pause = false;
     }
 
@@ -75,7 +82,7 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
         if (soundManager) soundManager!.EnemyPause();
         AudioListener.pause = true;
         SetCrosshairImage(false);
-        if (!isOuterArea)
+        if (!UIManager.InOuterArea(isOuterArea))
         {
             CollectibleTextUpdate();
             LivesUpdate();
@@ -105,7 +112,7 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
         if (soundManager) soundManager!.EnemyResume();
         AudioListener.pause = false;
         MenuLocked = false;
-        Show(crosshair, true);
+        Show(Crosshair, true);
         SetCrosshairImage(true);
     }
 
@@ -113,6 +120,7 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
     public void OptionsSettings()
     {
         // waits for: GraphicsSettings: the shared options panel of the pause canvas (graphicSettingCanvas) and its own opening
+        if (!graphicSettingCanvas) return; // no options panel in this scene: the book stays as it is, unlocked
         Show(graphicSettingCanvas, true);
         Show(recipeBookCanvas, false);
         MenuLocked = true;
@@ -210,17 +218,20 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
         foreach (var label in FindObjectsOfType<TextLabel>(includeInactive: true))
             if (!pauseMenuText.Contains(label)) pauseMenuText.Add(label);
         foreach (var label in pauseMenuText)
-            if (label && label.CompareTag(UiTextTag)) LanguageManager.FontApplier(LanguageManager.GeneralData.font, label, label.text);
+            if (label && label.CompareTag(UiTextTag)) UIManager.Localise(label, label.text);
     }
+
+    /// <summary>The authored crosshair, else the HUD's.</summary>
+    private SceneObject? Crosshair => crosshair ? crosshair : UIManager.Instance ? UIManager.Instance.crosshairObject : null;
 
     private void SetCrosshairImage(bool on)
     {
-        if (crosshair && crosshair!.GetComponent<Image>() is { } image && image) image.enabled = on;
+        if (Crosshair is { } cross && cross && cross.GetComponent<Image>() is { } image && image) image.enabled = on;
     }
 
     private static void Write(TextLabel? label, string text)
     {
-        if (label) LanguageManager.FontApplier(LanguageManager.GeneralData.font, label!, text);
+        if (label) UIManager.Localise(label!, text);
     }
 
     private static void Tint(Button? button, Color color)

@@ -5,8 +5,10 @@ namespace Nelvi;
 /// where the level's scripts act, plays it frame by frame, and every frame is checked. No script may throw or log an
 /// error; time may stand still only while the lives system plays a kill cut-scene or waits to respawn, and never
 /// longer than the longest cut-scene plus the respawn pad; the player may not stay caught, stunned or stuck getting
-/// out of a hiding spot past the time those take; the save record keeps the difficulty the run started on. Game over
-/// loads the level again and the soak goes on in the new one. It stops at the first fault, with the frame it was
+/// out of a hiding spot past the time those take; the save record keeps the difficulty the run started on. The random
+/// player's Escape and Backspace open and close the pause book: it may hold time, but never longer than
+/// <see cref="Autopilot.LongestPause"/>; the start card is dismissed with Enter, as every player must, and the book's way
+/// back to the menu is followed by a new start of the level. Game over loads the level again and the soak goes on in the new one. It stops at the first fault, with the frame it was
 /// found on. One soak is one host, so one difficulty and one seed: the same seed on a fresh process plays the same run.
 /// </summary>
 public sealed class Soak : IDisposable
@@ -18,6 +20,8 @@ public sealed class Soak : IDisposable
     private readonly int difficulty;
     private readonly RandomPlayer player;
     private readonly StuckWatch watch;
+    private readonly string level;
+    private bool enterHeld;
     private LogEntry? firstError;
 
     /// <summary>Starts on <paramref name="host"/>, which has the level loaded on <paramref name="difficulty"/>; an error
@@ -26,6 +30,7 @@ public sealed class Soak : IDisposable
     {
         this.host = host;
         this.difficulty = difficulty;
+        level = host.Engine.ActiveScene.name;
         player = new RandomPlayer(host.Input, seed) { Guide = new Guide(seed).Next };
         watch = new StuckWatch((float)host.Step);
         foreach (var error in Log.Errors)
@@ -54,7 +59,11 @@ public sealed class Soak : IDisposable
     public bool Step()
     {
         if (Fault is not null) return false;
+        if (host.Engine.ActiveScene.name == GlobalConstants.MENU && host.Load(level)) watch.MenuReturns++; // the book's back to the menu
         player.Step();
+        if (enterHeld) host.Input.Release(Key.Enter);
+        else if (Autopilot.StartCardUp) host.Input.Press(Key.Enter);
+        enterHeld = !enterHeld && Autopilot.StartCardUp;
         try { host.Run(1); }
         catch (Exception e)
         {
@@ -84,16 +93,17 @@ public sealed class Soak : IDisposable
     /// </summary>
     private sealed class StuckWatch(float step)
     {
-        private readonly Streak stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
+        private readonly Streak paused = new("the pause book or the start card open"), stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
         private int catches, levels, hides, pickups;
+        public int MenuReturns;
         private bool wasCaught, wasHiding, wasHolding;
         private float walked;
         private Vector3 lastAt;
         private LiveSystem? lastLives;
 
         public string Summary =>
-            $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
-            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s";
+            $"{catches} catches, {levels} level loads, {MenuReturns} returns from the menu, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
+            $"longest pause {paused.Longest:F2} s, stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -108,7 +118,8 @@ public sealed class Soak : IDisposable
             var death = hub.PlayerDeathMan;
             float cutscene = LongestCutscene(lives!) + LiveSystem.RespawnPadSeconds;
 
-            bool timeStopped = Time.timeScale == 0f;
+            bool playerPaused = Autopilot.PlayerPaused;
+            bool timeStopped = Time.timeScale == 0f && !playerPaused;
             if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)))
                 return "time stands still with no kill cut-scene playing";
             bool isCaught = !p.isActiveAndEnabled || p.isPlayingVid || p.IsKilling || (ghost && ghost.IsKilling) || (death && death.isEnemyKill);
@@ -116,8 +127,9 @@ public sealed class Soak : IDisposable
 
             float gameStep = step * Time.timeScale;
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
-            return stopped.Check(timeStopped, step, cutscene + Margin)
-                ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
+            return paused.Check(playerPaused, step, Autopilot.LongestPause)
+                ?? stopped.Check(timeStopped, step, cutscene + Margin)
+                ?? caught.Check(isCaught, playerPaused ? 0f : step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f);
         }
