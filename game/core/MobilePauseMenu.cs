@@ -228,8 +228,8 @@ public sealed class StartPanel : SceneScript
     /// <summary>While the card is up its button stays the selected control, so Enter or the gamepad's South always reaches it.</summary>
     protected override void Update()
     {
-        if (IsShown && continueButton && EventSystem.current is { } events && !events.currentSelectedGameObject)
-            events.SetSelectedGameObject(continueButton!.gameObject);
+        if (IsShown && continueButton && EventSystem.current is { } events && events.currentSelectedGameObject != continueButton!.gameObject)
+            events.SetSelectedGameObject(continueButton.gameObject);
     }
 
     public void ContinueButton()
