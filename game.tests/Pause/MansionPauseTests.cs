@@ -120,4 +120,37 @@ public sealed class MansionPauseTests : IDisposable
         GameManager.Instance.ItemDropped();
         Assert.Equal(6, hints.AllRemainingHints.Count);
     }
+
+    [Fact]
+    public void The_HUD_s_hint_button_shown_by_the_ad_manager_gives_one_of_the_hints_that_apply_now()
+    {
+        Host.Run(12);
+        Tap(Key.Enter);
+        Host.Run(180); // the ad manager's refresh shows the button once the rewarded advert has loaded
+        var button = UIManager.Instance.hintAskButton!;
+        Assert.True(button.gameObject.activeInHierarchy);
+        button.Press();
+        Assert.True(Find("Pause Canvas/Hint Panel").activeSelf);
+        Assert.Contains(Find("Pause Canvas/Hint Panel/Card/Text").GetComponent<TextLabel>()!.text, MobileHints.Instance!.AllRemainingHints);
+    }
+
+    [Fact]
+    public void In_the_open_book_the_arrows_move_between_its_buttons_and_enter_uses_the_lit_one()
+    {
+        Host.Run(12);
+        Tap(Key.Enter);
+        Host.Run(120);
+        Tap(Key.Escape);
+        Assert.Equal("Resume", EventSystem.current!.currentSelectedGameObject!.name);
+        Tap(Key.Down);
+        Assert.Equal("Hint", EventSystem.current.currentSelectedGameObject!.name);
+        Tap(Key.Enter);
+        Assert.True(Find("Pause Canvas/Hint Panel").activeSelf);
+        Tap(Key.Backspace); // the hint first, then the book
+        Assert.False(Find("Pause Canvas/Hint Panel").activeSelf);
+        Assert.True(Find("Pause Canvas/Pause Book").activeSelf);
+        Tap(Key.Backspace);
+        Assert.False(Find("Pause Canvas/Pause Book").activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }

@@ -44,6 +44,13 @@ public sealed class MobilePauseMenu : SceneScript
         if (pauseManager) pauseManager!.ColorSelectedQualityPreset();
     }
 
+    /// <summary>The HUD's hint button (the one the ad manager shows) asks for a hint as the book's does.</summary>
+    protected override void Start()
+    {
+        var hud = UIManager.Instance;
+        if (hud && hud.hintAskButton is { } button && button && button != hintAskButton) button.onClick.AddListener(OnHintAskClick);
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
