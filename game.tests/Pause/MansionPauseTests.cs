@@ -153,4 +153,34 @@ public sealed class MansionPauseTests : IDisposable
         Assert.False(Find("Pause Canvas/Pause Book").activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void After_the_controls_intro_a_fresh_game_shows_the_find_the_ghost_card()
+    {
+        Host.Run(12);
+        Tap(Key.Enter);
+        var card = GameManager.Instance.Panel;
+        Host.RunUntil(() => Time.time >= StartingControls.DefaultShowSeconds - 0.2f, 600); // the intro's time is game time from the start
+        Assert.False(card.IsActivating, $"the card says '{card.notificationText!.text}' at {Time.time} s");
+        Assert.True(Find("Objective Canvas/Controls Intro/Panel").activeSelf);
+        Host.Run(60);
+        Assert.False(Find("Objective Canvas/Controls Intro/Panel").activeSelf);
+        Assert.True(card.IsActivating);
+        Assert.Equal(LanguageManager.GeneralData.FindNelvi, card.notificationText!.text);
+    }
+}
+
+/// <summary>A game that goes on after a death starts without the find-the-ghost card.</summary>
+public sealed class MansionContinuedGameTests : IDisposable
+{
+    private readonly MansionWorld mansion = new(difficulty: 1, seed: 7, saved: new PlayerData { isOnceDead = true });
+
+    public void Dispose() => mansion.Dispose();
+
+    [Fact]
+    public void A_continued_game_skips_the_find_the_ghost_card()
+    {
+        mansion.Host.Run((int)(StartingControls.DefaultShowSeconds * 60f) + 60); // before the ghost can first come out
+        Assert.False(GameManager.Instance.Panel.IsActivating);
+    }
 }

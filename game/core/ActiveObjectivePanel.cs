@@ -125,7 +125,9 @@ public sealed class StartingControls : SceneScript
     public SceneObject? controls;
     public ObjectivePanel? panel;
     public bool isOuterArea;
-    public float showSeconds = 8f;
+    public float showSeconds = DefaultShowSeconds;
+
+    public const float DefaultShowSeconds = 8f;
 
     public const float FindNelviSeconds = 7f;
 
