@@ -134,10 +134,16 @@ public sealed class DesktopHost
         bool startFailed = failure is not null;
 
         int frames = 0;
+        bool everFocused = false;
         while (!closeAsked && !RL.Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (failure is not null) ShowFailure(failure);
             if (ScreenshotPath is not null && frames + 1 == ScreenshotAfterFrames) Screenshot.Capture(ScreenshotPath);
+            // the window left for another counts as the app losing focus; a window never focused yet (a display
+            // without a window manager) has nothing to lose
+            bool focused = RL.Raylib.IsWindowFocused();
+            everFocused |= focused;
+            if (everFocused) engine.SetFocus(focused);
             RL.Raylib.BeginDrawing();
             engine.RunFrame();
             frames++;

@@ -84,6 +84,21 @@ public sealed class Engine : IDisposable
     /// <summary>Whether the free mouse cursor is drawn (<see cref="Cursor.visible"/>).</summary>
     public bool CursorVisible { get; internal set; } = true;
 
+    /// <summary>Whether the program has the player's focus (the window is the active one); see <see cref="SetFocus"/>.</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>
+    /// The host reports the focus (a desktop window activated or left, a phone app brought back or sent away). Only
+    /// a change is passed on: every live script hears <see cref="SceneScript.OnApplicationFocus"/> once with the new
+    /// state, so a host may report the same state every frame.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == IsFocused) return;
+        IsFocused = focused;
+        Broadcast(s => s.OnApplicationFocus(focused));
+    }
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();

@@ -60,6 +60,7 @@ public sealed class HeadlessLevelTests : IDisposable
         {
             Assert.True(host.Load(GlobalConstants.HAVELISCENE));
             MansionWorld.SkipPowerUpChoice();
+            MansionWorld.WithoutStartCard();
             host.Run(600);
             Assert.Equal(600, host.FramesRun);
             Assert.Equal(10f, Time.time, 2);

@@ -97,8 +97,12 @@ public sealed class MansionCatchTests : IDisposable
         Assert.NotSame(oldLives, Lives);
         Assert.Same(LiveSystem.instance, Lives);
         Assert.Equal(3, Player.Lives);
-        Assert.True(Time.IsHeldBy(SpecialItemManager.Instance!)); // the level loaded again offers its power-ups
+        // the level loaded anew offers its power-ups, then shows its start card; nothing else holds time still
+        Assert.True(Time.IsHeldBy(SpecialItemManager.Instance!));
         SpecialItemManager.Instance!.FetchItem();
+        var card = EngineObject.FindObjectOfType<StartPanel>()!;
+        Assert.True(host.RunUntil(() => card.IsShown, 60));
+        card.ContinueButton();
         Assert.Equal(1f, Time.timeScale);
         Assert.True(JsonSaveSystem.CurrentSettings.isOnceDead);
         Assert.Equal(3, JsonSaveSystem.CurrentSettings.NelviCatchCount);

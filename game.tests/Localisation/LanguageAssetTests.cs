@@ -14,6 +14,7 @@ public class LanguageAssetTests
     [
         nameof(LanguageData.CountryFlag), nameof(LanguageData.font), nameof(LanguageData.NoteFont), nameof(LanguageData.DialogueFont),
         nameof(LanguageData.LanguageName), nameof(ItemData.ItemName), nameof(ItemData.ItemImage), nameof(ItemData.ItemObject),
+        nameof(LanguageData.LineSeparator), // a sign between a label and its value, not words
     ];
 
     [Theory]
@@ -193,7 +194,7 @@ public class LanguageAssetTests
 
     private readonly record struct Text(string Path, string Field, string Value);
 
-    /// <summary>Every string of the record, recursing into lists, arrays and item records.</summary>
+    /// <summary>Every string of the record, recursing into lists, arrays, item records and the hint sentences.</summary>
     private static IEnumerable<Text> Strings(object record, string prefix = "")
     {
         foreach (var field in record.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -212,8 +213,8 @@ public class LanguageAssetTests
                     for (int i = 0; i < list.Count; i++)
                         yield return new Text($"{path}[{i}]", field.Name, list[i] as string ?? "");
                     break;
-                case ItemData item:
-                    foreach (var text in Strings(item, path + "."))
+                case ItemData or HintTexts:
+                    foreach (var text in Strings(value, path + "."))
                         yield return text;
                     break;
                 case float:

@@ -36,6 +36,7 @@ public class DesktopLookInTheMansionTests
         using var host = NelviGame.CreateHeadless(seed: 4);
         Assert.True(host.Load(GlobalConstants.HAVELISCENE));
         MansionWorld.SkipPowerUpChoice();
+        MansionWorld.WithoutStartCard();
         host.Run(10);
         var look = SceneObject.Find("Player/Main Camera")!.GetComponent<CameraLook>()!;
         var hint = SceneObject.Find("HUD Canvas")!.transform.Find("Ask For Hint")!.gameObject;

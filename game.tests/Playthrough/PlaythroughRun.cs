@@ -5,7 +5,8 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// <summary>
 /// One run of the real game from its boot on a fresh data folder (with, by default, the look sensitivity of a fresh
 /// save), on a seeded headless host: the autopilot passes the brightness screen and the language grid with keys and
-/// clicks, picks the difficulty in the menu and starts, and then plays the mansion.
+/// clicks, picks the difficulty in the menu and starts, dismisses the start card with Enter, opens and closes the pause
+/// book once, and then plays the mansion.
 /// </summary>
 public sealed class PlaythroughRun : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class PlaythroughRun : IDisposable
         Assert.True(Host.Load(GlobalConstants.BOOTSCENE));
         Pilot = new Autopilot(Host);
         Check(Pilot.StartFromBoot((Difficulty)difficulty));
+        Check(Pilot.PassStartCard()); // Enter on the start card, then once into the pause book and out
         Pilot.Frame();
         Assert.Equal(difficulty, JsonSaveSystem.CurrentSettings.DifficultyIndex);
     }

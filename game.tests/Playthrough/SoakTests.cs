@@ -22,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void Two_minutes_of_random_play_run_without_a_script_failure_or_a_soft_lock(int difficulty, int seed)
     {
         var clock = Stopwatch.StartNew();
-        using var mansion = new MansionWorld(difficulty, seed, powerUpChoice: true);
+        using var mansion = new MansionWorld(difficulty, seed, powerUpChoice: true, startCard: true); // the player meets the start card
         using var soak = new Soak(mansion.Host, difficulty, seed);
         bool passed = soak.RunTo(Frames);
         output.WriteLine($"difficulty {difficulty}: {soak.Frame} frames in {clock.Elapsed.TotalSeconds:F1} s; {soak.Summary}");
@@ -39,7 +39,7 @@ public sealed class SoakCheckTests
     [InlineData("the difficulty changed", "the save record's difficulty is 3, the run started on 1")]
     public void A_fault_stops_the_soak_on_its_frame_and_names_it(string fault, string expected)
     {
-        using var mansion = new MansionWorld(difficulty: 1, seed: 1001);
+        using var mansion = new MansionWorld(difficulty: 1, seed: 1001, startCard: true);
         using var soak = new Soak(mansion.Host, difficulty: 1, seed: 1001);
         Assert.True(soak.RunTo(120), soak.Fault);
         Action make = fault switch

@@ -92,8 +92,8 @@ public class FlowManager : SceneScript, ISceneCheck
         if (TouchInput.CurrentDevice is { } device) device.CursorLocked = true;
 
         foreach (var scare in nelviJumpscaresList) Show(scare, true);
-        // waits for: ActiveObjectivePanel.FindNelviObjective: the objective becomes finding the ghost
-        // waits for: PauseMenuAndRecipeManager.ObjectiveFindNelvi: the pause book's objective likewise
+        if (ActiveObjectivePanel.Instance is { } objective && objective) objective.FindNelviObjective();
+        if (PauseMenuAndRecipeManager.Instance is { } book && book) book.ObjectiveFindNelvi();
         if (data.isOnceDead && data.isUndergroundUnlocked) nelviSpawnTime = GameRandom.Range(0f, 2f);
         if (!Row.GhostOutFromStart) Show(nelviObject, false);
         if (!Row.DrawsJumpscares) DisableJumpscaredInNightmareMode();
@@ -164,8 +164,8 @@ public class FlowManager : SceneScript, ISceneCheck
         farSpawnChanger();
         NelviSpawnPrepare();
         if (nelviObject && FarSpawn) nelviObject!.transform.position = FarSpawn!.position;
-        // waits for: ObjectivePanel.ExorciseNelvi on GameManager.Panel: the objective card becomes exorcising the ghost
-        // waits for: ActiveObjectivePanel.DisableFindNelviObjective: when its IsNelviActive is false
+        if (GameManager.Instance && GameManager.Instance.Panel) GameManager.Instance.Panel.ExorciseNelvi();
+        if (ActiveObjectivePanel.Instance is { } objective && objective && !objective.IsNelviActive) objective.DisableFindNelviObjective();
         Show(nelviObject, true);
     }
 
@@ -212,7 +212,7 @@ public class FlowManager : SceneScript, ISceneCheck
         int lives = player ? player!.Lives : -1;
         if (lives == 2)
         {
-            // waits for: MobileHints.SpawnedInTrap: the bricks hint on, the umbrella and underground hints off
+            InTrap(bricks: true);
             if (Analytics.Instance) Analytics.Instance.BricksPuzzleSpawned();
             Show(brickPuzzleActivate, true);
             foreach (var off in new[] { nelviObject, lockedDoor, umbrella }) Show(off, false);
@@ -229,6 +229,16 @@ public class FlowManager : SceneScript, ISceneCheck
         }
     }
 
+    /// <summary>The hint list hears which trap room holds the player now (none: the player is out).</summary>
+    private static void InTrap(bool bricks = false, bool umbrella = false, bool underground = false)
+    {
+        if (MobileHints.Instance is not { } hints || !hints) return;
+        hints.StuckInBricksTrap = bricks;
+        hints.StuckInUmbrellaTrap = umbrella;
+        hints.StuckInUndergroundTrap = underground;
+        hints.SpawnedInTrap();
+    }
+
     public void secondSpawnRoom()
     {
         foreach (var off in new[] { nelviObject, brickPuzzleActivate, lockedDoor, normalDoor }) Show(off, false);
@@ -242,6 +252,7 @@ public class FlowManager : SceneScript, ISceneCheck
     {
         if (!OldDoor || !OldDoor!.IsDoorUnlocked) return;
         lockedDoorPuzzleCompleted = true;
+        InTrap(); // out of the umbrella room
         if (nelviObject && nelviNewPos) nelviObject!.transform.position = nelviNewPos!.position;
         if (soundMan && soundMan!.EnemySFXSource) soundMan.EnemySFXSource.volume = 0f;
         Show(nelviObject, true);
@@ -342,14 +353,14 @@ public class FlowManager : SceneScript, ISceneCheck
 
     private void UmbrellaRoom()
     {
-        // waits for: MobileHints.SpawnedInTrap: the umbrella hint on, the bricks and underground hints off
+        InTrap(umbrella: true);
         if (Analytics.Instance) Analytics.Instance.UmbrellaPuzzleSpawned();
         secondSpawnRoom();
     }
 
     private void UndergroundRoom()
     {
-        // waits for: MobileHints.SpawnedInTrap: the underground hint on, the bricks and umbrella hints off
+        InTrap(underground: true);
         Show(caveEnable, true);
         if (player && spawnPointCave)
         {

@@ -65,8 +65,7 @@ public sealed class GameManager : SceneScript
     /// <summary>The player took an item: the hint list hears of it, the hand camera comes on and the item is held.</summary>
     public void ItemPicked(GlobalConstants.RECIPE_ITEM itemType, ItemPicker itemPickerRef)
     {
-        // waits for: MobileHints.PickedGaneshMurti, PickedNazarBattu, PickedSmudgeStick, PickedRecipeItem: the hints
-        // hear what was taken (the stand-in does nothing)
+        // the hints hear what was taken
         var hints = MobileHints.Instance;
         switch (itemType)
         {
@@ -85,7 +84,6 @@ public sealed class GameManager : SceneScript
     public void ItemDropped()
     {
         Player.handCam.gameObject.SetActive(false);
-        // waits for: MobileHints.EmptyHands: the hints forget the held item (the stand-in does nothing)
         if (MobileHints.Instance) MobileHints.Instance.EmptyHands();
         CurrentlyHoldingItemPicker = null;
         CurrentlyHoldingItem = GlobalConstants.RECIPE_ITEM.None;

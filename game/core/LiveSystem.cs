@@ -115,7 +115,7 @@ public class LiveSystem : SceneScript
         var death = GameManager.Instance ? GameManager.Instance.PlayerDeathMan : null;
         if (death) death!.EnemyPlayerActivator();
         if (sound) sound!.AllAudioSourcePlay();
-        // waits for: MobilePauseMenu.InputUIState(true): the touch controls show again
+        if (MobilePauseMenu.instance is { } pause && pause) pause.InputUIState(true);
         if (playerref && playerref!.Lives > 0 && ui) ui!.OfferExtraLifeAd();
     }
 

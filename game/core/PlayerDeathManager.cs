@@ -139,13 +139,12 @@ public class PlayerDeathManager : SceneScript
     {
         if (deathStepDone) return;
         deathStepDone = true;
-        // waits for: MobilePauseMenu.InputUIState(false): the touch controls hide during the cut-scene
+        if (MobilePauseMenu.instance is { } pause && pause) pause.InputUIState(false);
         if (liveSystem) liveSystem!.videoPlayerFunc();
-        // waits for: MobileHints.EmptyHands: the hints forget the held item (the stand-in does nothing)
         if (MobileHints.Instance) MobileHints.Instance.EmptyHands();
         if (soundManager) soundManager!.AllAudioSourcePause();
         if (player) player!.Lives = Math.Max(0, player.Lives - 1);
-        // waits for: PauseMenuAndRecipeManager.LivesUpdate: the pause book's lives line
+        if (PauseMenuAndRecipeManager.Instance is { } book && book) book.LivesUpdate();
         var data = JsonSaveSystem.CurrentSettings;
         data.NelviCatchCount++;
         JsonSaveSystem.SaveToJson();

@@ -123,11 +123,17 @@ public sealed partial class UIManager : SceneScript
 
     /// <summary>Writes <paramref name="value"/> into the label with the language's font (the font left alone when the
     /// language names none) and its size multiplier, tagged with the language for its letter forms.</summary>
-    private static void Localise(TextLabel label, string font, string value)
+    public static void Localise(TextLabel label, string value) => Localise(label, LanguageManager.GeneralData.font, value);
+
+    /// <summary>As <see cref="Localise(TextLabel, string)"/>, in <paramref name="font"/>.</summary>
+    public static void Localise(TextLabel label, string font, string value)
     {
         LanguageManager.FontApplier(string.IsNullOrEmpty(font) ? label.font : font, label, value);
         label.language = LanguageTag(LanguageManager.GeneralData.LanguageName);
     }
+
+    /// <summary>Whether the running level is the outer area: its own flag, or the scene hub's.</summary>
+    public static bool InOuterArea(bool own) => own || GameManager.Instance && GameManager.Instance.isOuterArea;
 
     /// <summary>The shaping tag of a language key ("English" -> "en", "Hindi" -> "hi", "Marathi" -> "mr"); empty when unknown.</summary>
     public static string LanguageTag(string languageName) => languageName switch

@@ -73,6 +73,7 @@ public sealed partial class Autopilot
             clickHeld = true;
         }
         host.Run(1);
+        if (StartCardUp) DismissStartCard(); // the level's start, and again after a game over
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of simulated time.</summary>

@@ -5,8 +5,10 @@ namespace Nelvi;
 /// where the level's scripts act, plays it frame by frame, and every frame is checked. No script may throw or log an
 /// error; time may stand still only while the lives system plays a kill cut-scene or waits to respawn, and never
 /// longer than the longest cut-scene plus the respawn pad; the player may not stay caught, stunned or stuck getting
-/// out of a hiding spot past the time those take; the save record keeps the difficulty the run started on. Game over
-/// loads the level again and the soak goes on in the new one. It stops at the first fault, with the frame it was
+/// out of a hiding spot past the time those take; the save record keeps the difficulty the run started on. The random
+/// player's Escape and Backspace open and close the pause book: it may hold time, but never longer than
+/// <see cref="Autopilot.LongestPause"/>; the start card is dismissed with Enter, as every player must, and the book's way
+/// back to the menu is followed by a new start of the level. Game over loads the level again and the soak goes on in the new one. It stops at the first fault, with the frame it was
 /// found on. One soak is one host, so one difficulty and one seed: the same seed on a fresh process plays the same run.
 /// </summary>
 public sealed partial class Soak : IDisposable
@@ -19,6 +21,8 @@ public sealed partial class Soak : IDisposable
     private readonly RandomPlayer player;
     private readonly StuckWatch watch;
     private readonly PowerUpChoice powerUps;
+    private readonly string level;
+    private bool enterHeld;
     private LogEntry? firstError;
 
     /// <summary>Starts on <paramref name="host"/>, which has the level loaded on <paramref name="difficulty"/>; an error
@@ -27,6 +31,7 @@ public sealed partial class Soak : IDisposable
     {
         this.host = host;
         this.difficulty = difficulty;
+        level = host.Engine.ActiveScene.name;
         player = new RandomPlayer(host.Input, seed) { Guide = new Guide(seed).Next };
         watch = new StuckWatch((float)host.Step);
         powerUps = new PowerUpChoice(seed);
@@ -56,8 +61,12 @@ public sealed partial class Soak : IDisposable
     public bool Step()
     {
         if (Fault is not null) return false;
+        if (host.Engine.ActiveScene.name == GlobalConstants.MENU && host.Load(level)) watch.MenuReturns++; // the book's back to the menu
         powerUps.Step();
         player.Step();
+        if (enterHeld) host.Input.Release(Key.Enter);
+        else if (Autopilot.StartCardUp) host.Input.Press(Key.Enter);
+        enterHeld = !enterHeld && Autopilot.StartCardUp;
         try { host.Run(1); }
         catch (Exception e)
         {
@@ -88,8 +97,9 @@ public sealed partial class Soak : IDisposable
     private sealed class StuckWatch(float step)
     {
         private readonly TrapWatch traps = new();
-        private readonly Streak stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
+        private readonly Streak paused = new("the pause book or the start card open"), stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
         private int catches, levels, hides, pickups;
+        public int MenuReturns;
         private bool wasCaught, wasHiding, wasHolding;
         private float walked;
         private Vector3 lastAt;
@@ -101,9 +111,9 @@ public sealed partial class Soak : IDisposable
         private bool wasReading;
 
         public string Summary =>
-            $"{catches} catches, {levels} level loads, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
+            $"{catches} catches, {levels} level loads, {MenuReturns} returns from the menu, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
             $"{notesRead} notes read, {JsonSaveSystem.CurrentSettings.CollectiblesCount} dolls; " +
-            $"longest stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s; {traps.Summary}";
+            $"longest pause {paused.Longest:F2} s, stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s; {traps.Summary}";
 
         /// <summary>The fault of this frame, or null.</summary>
         public string? Check()
@@ -121,7 +131,8 @@ public sealed partial class Soak : IDisposable
             bool reading = NoteManager.Instance is { } notes && notes && notes.IsReadingNote;
             if (reading && !wasReading) notesRead++;
             wasReading = reading;
-            bool timeStopped = Time.timeScale == 0f && !reading;
+            bool playerPaused = Autopilot.PlayerPaused;
+            bool timeStopped = Time.timeScale == 0f && !playerPaused && !reading;
             bool choosing = SpecialItemManager.Instance is { } powerUps && powerUps && Time.IsHeldBy(powerUps);
             if (timeStopped && !(p.isPlayingVid && CutsceneShown(lives!)) && !choosing)
                 return "time stands still with no kill cut-scene playing";
@@ -130,8 +141,9 @@ public sealed partial class Soak : IDisposable
 
             float gameStep = step * Time.timeScale;
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
-            return stopped.Check(timeStopped, step, cutscene + Margin)
-                ?? caught.Check(isCaught, step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
+            return paused.Check(playerPaused, step, Autopilot.LongestPause)
+                ?? stopped.Check(timeStopped, step, cutscene + Margin)
+                ?? caught.Check(isCaught, playerPaused ? 0f : step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f)
                 ?? readingNote.Check(reading, step, ReadingBound)

@@ -74,6 +74,11 @@ public class BrickManager : SceneScript
         if (SoundManager.Instance is { } sound && sound && sound.SFXSource && allBricksDissolveSound is not null)
             sound.SFXSource.PlayOneShot(allBricksDissolveSound);
         JsonSaveSystem.CurrentSettings.escapedBricksTrap = true;
+        if (MobileHints.Instance is { } hints && hints)
+        {
+            hints.StuckInBricksTrap = false; // out of the bricks room
+            hints.SpawnedInTrap();
+        }
         JsonSaveSystem.SaveToJson();
         if (GameManager.Instance) GameManager.Instance.CheckAndSaveTrapAchievements();
         if (Analytics.Instance) Analytics.Instance.BricksPuzzleSolved();

@@ -188,7 +188,6 @@ public class ItemInCourtyard : SceneScript
         if (items && items!.countItems > 0) HidePrompt();
         else picker.FinalItemDrop();
         enabled = false;
-        // waits for: MobileHints.ItemPlaced: the hints hear which item was placed (the stand-in does nothing)
         if (MobileHints.Instance) MobileHints.Instance.ItemPlaced(name);
         if (Analytics.Instance) Analytics.Instance.ItemPlaced(name);
         Destroy(picker.gameObject);

@@ -205,8 +205,11 @@ public class ItemPicker : Lookable
             ui!.UIPanelActivate(null, myItemData.ItemNameForDisplay, myItemData.ItemDescription);
     }
 
-    // waits for: ObjectivePanel.PlaceItemPanel on GameManager.Panel: the objective panel's place hint
-    private static void PlaceItemPanel() { }
+    /// <summary>The first ritual item picked up: the objective card tells to place it.</summary>
+    private static void PlaceItemPanel()
+    {
+        if (GameManager.Instance && GameManager.Instance.Panel) GameManager.Instance.Panel.PlaceItemPanel();
+    }
 
     /// <summary>The refusal: the hunted text while the ghost hunts, else the already-holding text unless the item
     /// panel is open; the refusal sound and a red crosshair in every case.</summary>

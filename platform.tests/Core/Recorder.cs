@@ -25,6 +25,7 @@ public class Recorder : SceneScript
     protected internal override void LateUpdate() => Journal.Add(L + ".LateUpdate");
     protected internal override void FixedUpdate() => Journal.Add(L + ".FixedUpdate");
     protected internal override void OnDestroy() => Journal.Add(L + ".OnDestroy");
+    protected internal override void OnApplicationFocus(bool focused) => Journal.Add(L + (focused ? ".Focus" : ".FocusLost"));
 
     public void Ping() => Journal.Add(L + ".Ping@" + Time.time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
 

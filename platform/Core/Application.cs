@@ -17,6 +17,9 @@ public static class Application
     /// <summary>True on Android, where the game's store page is the Android one.</summary>
     public static bool IsAndroid => OperatingSystem.IsAndroid();
 
+    /// <summary>Whether the program has the player's focus (<see cref="Engine.SetFocus"/>); true without an engine.</summary>
+    public static bool isFocused => Engine.CurrentOrNull is not Engine engine || engine.IsFocused;
+
     /// <summary>Asks the host to end the program after the current frame (<see cref="Engine.QuitRequested"/>).</summary>
     public static void Quit()
     {

@@ -81,7 +81,7 @@ public abstract class SceneScript : Behaviour
     /// <summary>When the app is sent to (true) or returns from (false) the background.</summary>
     protected internal virtual void OnApplicationPause(bool paused) { }
 
-    /// <summary>When the app loses (false) or regains (true) focus.</summary>
+    /// <summary>When the app loses (false) or regains (true) focus, as the host reports it (<see cref="Engine.SetFocus"/>).</summary>
     protected internal virtual void OnApplicationFocus(bool focused) { }
 
     /// <summary>When the developer overlay is drawn.</summary>

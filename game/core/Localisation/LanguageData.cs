@@ -145,6 +145,22 @@ public sealed class LanguageData
     public string ExorciseNelvi = "";
     public string PlaceItemInCourtyard = "";
 
+    // The pause book, the start card, the controls intro and the hints
+    /// <summary>Between a line's label and its value in the pause book (" = " in English, the language's own sign in others).</summary>
+    public string LineSeparator = " = ";
+    public string Paused = "";
+    public string Hint = "";
+    public string HintHeading = "";
+    public string TryAgainLater = "";
+    public string NoHintNow = "";
+    public string Close = "";
+    public string HoldEToPlaceItem = "";
+    public string PowerUpKey = "";
+    public string BackKey = "";
+    /// <summary>The gamepad's controls, one line each, shown under the keyboard's while a gamepad is connected.</summary>
+    public string GamepadControls = "";
+    public HintTexts Hints = new();
+
     // Spoken-line subtitles
     public string OuterAreaSubtitle = "";
     public string OmTryambakamSubtitle = "";
