@@ -98,7 +98,9 @@ public sealed class MansionPauseTests : IDisposable
         Tap(Key.Backspace);
         Assert.True(book.activeSelf);
         Assert.Equal(0f, Time.timeScale);
-        Find("Pause Canvas/Pause Book/Page/Buttons/Options").GetComponent<Button>()!.Press(); // no options panel here yet
+        Find("Pause Canvas/Pause Book/Page/Buttons/Options").GetComponent<Button>()!.Press();
+        Assert.True(PauseMenuAndRecipeManager.Instance!.MenuLocked); // the options own the screen
+        Tap(Key.Backspace);
         Assert.False(PauseMenuAndRecipeManager.Instance!.MenuLocked);
         Find("Pause Canvas/Pause Book/Page/Buttons/Back To Menu").GetComponent<Button>()!.Press();
         Host.RunUntil(() => Host.Engine.ActiveScene.name == GlobalConstants.MENU, 120);
@@ -167,6 +169,58 @@ public sealed class MansionPauseTests : IDisposable
         Assert.False(Find("Objective Canvas/Controls Intro/Panel").activeSelf);
         Assert.True(card.IsActivating);
         Assert.Equal(LanguageManager.GeneralData.FindNelvi, card.notificationText!.text);
+    }
+
+    [Fact]
+    public void The_books_options_open_the_shared_panel_and_escape_there_goes_back_to_the_page_with_the_book_still_open()
+    {
+        Host.Run(12);
+        Tap(Key.Enter);
+        Tap(Key.Escape);
+        var book = Find("Pause Canvas/Pause Book");
+        var page = Find("Pause Canvas/Pause Book/Page");
+        var panel = Find("Options/Options Panel");
+        var pause = book.GetComponent<PauseMenuAndRecipeManager>()!;
+        Assert.True(book.activeSelf);
+
+        pause.OptionsSettings();
+        Host.Run(1);
+        Assert.True(panel.activeInHierarchy);
+        Assert.False(page.activeSelf);
+        Assert.True(pause.MenuLocked);
+
+        Tap(Key.Escape);
+        Assert.False(panel.activeInHierarchy);
+        Assert.True(page.activeSelf);
+        Assert.True(book.activeSelf); // the press went back from the options only
+        Assert.False(pause.MenuLocked);
+        Assert.Equal(0f, Time.timeScale);
+
+        Tap(Key.Escape);
+        Assert.False(book.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(Log.Errors);
+    }
+
+    [Fact]
+    public void A_note_open_locks_the_book_and_the_escape_that_closes_it_leaves_the_book_shut()
+    {
+        Host.Run(12);
+        Tap(Key.Enter);
+        var reader = NoteManager.Instance!;
+        var note = Find("Notes/Bride's Diary").GetComponent<Note>()!;
+        reader.Open(note);
+        Host.Run(1);
+        var pause = Find("Pause Canvas/Pause Book").GetComponent<PauseMenuAndRecipeManager>()!;
+        Assert.True(pause.MenuLocked);
+        Assert.Equal(0f, Time.timeScale);
+
+        Tap(Key.Escape);
+        Assert.False(reader.IsReadingNote);
+        Assert.False(pause.MenuLocked);
+        Assert.False(Find("Pause Canvas/Pause Book").activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(Log.Errors);
     }
 }
 

@@ -286,16 +286,6 @@ public class DollsTests
         Assert.True(dolls[1].gameObject.activeSelf);
     }
 
-    [Theory]
-    [InlineData("English", 3, "Dolls found = 3/8")]
-    [InlineData("Hindi", 3, "गुड़िया ¾ 3")]
-    [InlineData("Marathi", 8, "गुड़िया ¾ 8")]
-    public void The_pop_up_line_is_written_the_languages_way(string language, int count, string expected)
-    {
-        var say = new LanguageData { LanguageName = language, Collectibles = language == "English" ? "Dolls found" : "गुड़िया" };
-        Assert.Equal(expected, DollManager.CountLine(say, count));
-    }
-
     [Fact]
     public void A_list_whose_dolls_are_out_of_their_index_order_is_refused_at_load()
     {

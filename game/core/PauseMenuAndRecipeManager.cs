@@ -16,6 +16,8 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
 
     /// <summary>The options view (shown in place of the book's page).</summary>
     public SceneObject? graphicSettingCanvas;
+    /// <summary>The options panel that <see cref="graphicSettingCanvas"/> belongs to.</summary>
+    public GraphicsSettings? graphicsSettings;
     /// <summary>The book's page, which the options replace.</summary>
     public SceneObject? recipeBookCanvas;
     /// <summary>The pause panel.</summary>
@@ -119,8 +121,8 @@ public sealed class PauseMenuAndRecipeManager : SceneScript
     /// <summary>The options in place of the book's page.</summary>
     public void OptionsSettings()
     {
-        // waits for: GraphicsSettings: the shared options panel of the pause canvas (graphicSettingCanvas) and its own opening
         if (!graphicSettingCanvas) return; // no options panel in this scene: the book stays as it is, unlocked
+        if (graphicsSettings) graphicsSettings!.OptionsButton(); // fills the shared options with the current state
         Show(graphicSettingCanvas, true);
         Show(recipeBookCanvas, false);
         MenuLocked = true;

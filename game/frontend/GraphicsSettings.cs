@@ -65,7 +65,7 @@ public sealed partial class GraphicsSettings : SceneScript
     public TextLabel? reset;
     public TextLabel? resetConfirmation;
     /// <summary>The level's pause menu, whose lock the options clear when they close; unset in the main menu.</summary>
-    public SceneScript? pauseMenu; // waits for: PauseMenuAndRecipeManager
+    public PauseMenuAndRecipeManager? pauseMenu;
     public bool isMenu;
     public Animator? changingResText;
     public AudioSource? audioSource;
@@ -98,10 +98,11 @@ public sealed partial class GraphicsSettings : SceneScript
 
     /// <summary>What the back and pause inputs run, only while the options or their save dialog show: on the options
     /// <see cref="BackOption"/>; on the save question, back to the options with the changes still there (neither saved
-    /// nor discarded).</summary>
+    /// nor discarded). The press is used up, so the pause book behind the options does not take it too.</summary>
     public void BackFromInput()
     {
         if (!Showing(graphicsSettingsCanvas) && !Showing(saveConfirmationCanvas)) return;
+        if (IsAlive(PlayerInputManager.Instance)) (PlayerInputManager.Instance.PauseTriggered, PlayerInputManager.Instance.BackTriggered) = (false, false);
         if (backRunFrame == Time.frameCount) return;
         backRunFrame = Time.frameCount;
         if (Showing(saveConfirmationCanvas)) Swap(saveConfirmationCanvas, graphicsSettingsCanvas);
@@ -237,7 +238,7 @@ public sealed partial class GraphicsSettings : SceneScript
     private void ReleasePauseLock()
     {
         if (isMenu) return;
-        // waits for: PauseMenuAndRecipeManager.MenuLocked: the pause book takes back and pause again
+        if (pauseMenu) pauseMenu!.MenuLocked = false; // the pause book takes back and pause again
     }
 
     // ---- canvases ----
@@ -289,8 +290,8 @@ public sealed partial class GraphicsSettings : SceneScript
     /// <summary>The back-to-menu confirmation's yes: time runs again and the menu loads.</summary>
     public void BackToMenu()
     {
-        // waits for: PauseMenuAndRecipeManager.BackToMenu: drops the held item and leaves the level through the pause book
-        SceneCatalogue.Load(GlobalConstants.MENU);
+        if (pauseMenu) pauseMenu!.MenuLoader(); // drops the held item and leaves the level through the pause book
+        else SceneCatalogue.Load(GlobalConstants.MENU);
     }
 
     private static void Swap(SceneObject? hide, SceneObject? show)

@@ -10,7 +10,8 @@ public class DollManager : SceneScript, ISceneCheck
     public const float PopSeconds = 2f;
 
     public List<SceneObject> dollsList = new();
-    // waits for: PauseMenuAndRecipeManager: pauseMenu.CollectibleTextUpdate() after each doll
+    /// <summary>The pause book, whose dolls line is written again after each doll.</summary>
+    public PauseMenuAndRecipeManager? pauseMenu;
     public NotificationPopOut? notificationPop;
 
     protected override void Start()
@@ -29,16 +30,8 @@ public class DollManager : SceneScript, ISceneCheck
         save.CollectiblesCount = save.dolls.Count(d => d);
         if (save.CollectiblesCount >= dollsList.Count) save.FindAllDolls = true;
         JsonSaveSystem.SaveToJson();
-        // waits for: PauseMenuAndRecipeManager: pauseMenu.CollectibleTextUpdate()
-        if (notificationPop) notificationPop!.NotificationPop(CountLine(LanguageManager.GeneralData, save.CollectiblesCount), PopSeconds);
-    }
-
-    /// <summary>The pop-up's line: the label, the language's separator and the count, with "/8" where the language writes it.</summary>
-    public static string CountLine(LanguageData say, int count)
-    {
-        // waits for: PauseMenuAndRecipeManager: the pause book's collectibles line and its language-record separator
-        bool devanagari = say.LanguageName is GlobalConstants.LANG_HINDI or GlobalConstants.LANG_MARATHI;
-        return say.Collectibles + (devanagari ? " ¾ " + count : " = " + count + "/" + PlayerData.DollCount);
+        if (pauseMenu) pauseMenu!.CollectibleTextUpdate();
+        if (notificationPop) notificationPop!.NotificationPop(PauseMenuAndRecipeManager.CollectiblesLine(LanguageManager.GeneralData, save.CollectiblesCount), PopSeconds);
     }
 
     public void CheckScene(SceneProblems problems)

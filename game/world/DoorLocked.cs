@@ -162,7 +162,11 @@ public class DoorLocked : SceneScript
         Invoke(nameof(doorUnlock), UmbrellaUnlockDelay);
         JsonSaveSystem.CurrentSettings.escapedUmbrellaTrap = true;
         if (Analytics.Instance) Analytics.Instance.UmbrellaPuzzleSolved();
-        // waits for: MobileHints.StuckInUmbrellaTrap: the umbrella-trap hint goes off
+        if (MobileHints.Instance is { } hints && hints)
+        {
+            hints.StuckInUmbrellaTrap = false; // the umbrella-trap hint goes off
+            hints.SortHints();
+        }
         JsonSaveSystem.SaveToJson();
         if (GameManager.Instance) GameManager.Instance.CheckAndSaveTrapAchievements();
     }

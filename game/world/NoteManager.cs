@@ -13,7 +13,8 @@ public class NoteManager : SceneScript
 
     public SceneObject? eToEnter;
     public SceneObject? readableNote;
-    // waits for: PauseMenuAndRecipeManager: the reader locks the pause book while it is open (pauseMenu.MenuLocked)
+    /// <summary>The pause book, locked while the reader is open.</summary>
+    public PauseMenuAndRecipeManager? pauseMenu;
     public TextLabel? noteText;
     public SoundManager? soundMan;
     public bool IsReadingNote;
@@ -70,7 +71,7 @@ public class NoteManager : SceneScript
             if (LanguageManager.GeneralData.NoteFont is { Length: > 0 } font) noteText.font = font;
         }
         if (readableNote) readableNote!.SetActive(true);
-        // waits for: PauseMenuAndRecipeManager: pauseMenu.MenuLocked = true
+        if (pauseMenu) pauseMenu!.MenuLocked = true;
         KeepPlaying(true);
         if (soundMan && soundMan!.SFXSource) soundMan.SFXSource.PlayOneShot(noteOpenSound);
         if (isOuterArea && !JsonSaveSystem.CurrentSettings.ReadOuterNote)
@@ -93,7 +94,7 @@ public class NoteManager : SceneScript
         if (readableNote) readableNote!.SetActive(false);
         KeepPlaying(false);
         if (soundMan && soundMan!.SFXSource) soundMan.SFXSource.PlayOneShot(noteCloseSound);
-        // waits for: PauseMenuAndRecipeManager: pauseMenu.MenuLocked = false
+        if (pauseMenu) pauseMenu!.MenuLocked = false;
         AudioListener.pause = listenerWasPaused;
         Time.Release(this);
         foreach (var o in mobileUIToDisable) if (o) o!.SetActive(true);
