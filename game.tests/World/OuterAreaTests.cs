@@ -361,10 +361,12 @@ public sealed class GateAndDoorTests
         Assert.True(door.isNear);
         Assert.True(rig.Items.Ui.IsInteractCrosshair);
 
+        rig.Items.Host.Input.CursorLocked = true;
         rig.Input.InteractTriggered = true;
         rig.Items.Run();
         Assert.True(fade.activeSelf);
         Assert.True(door.isOpenComplete);
+        Assert.False(rig.Items.Host.Input.CursorLocked); // freed: the mansion's look takes the pointer anew
         rig.Items.RunSeconds(1.1f);
         Assert.False(loader.IsLoading);
         rig.Items.RunSeconds(0.15f);

@@ -3,7 +3,8 @@ namespace Nelvi;
 /// <summary>
 /// The house's front door, seen from the outer area. From the area's start the run counts as begun (the menu offers
 /// to continue it, in the mansion). Interact inside the door's volume fades the screen out and, 1.2 s later, has the
-/// loading screen bring in the mansion; it acts once.
+/// loading screen bring in the mansion; it acts once. The cursor is freed as the door is taken, as on the menu's loading
+/// screen: the mansion's look takes the pointer anew when it is locked there.
 /// </summary>
 public class OuterAreaDoor : SceneScript
 {
@@ -37,6 +38,7 @@ public class OuterAreaDoor : SceneScript
             if (fadeOut.GetComponent<PlayableDirector>() is { } fade) fade.Play();
         }
         isOpenComplete = true;
+        if (TouchInput.CurrentDevice is { } device) device.CursorLocked = false;
         Invoke(nameof(sceneChanger), SceneChangeSeconds);
     }
 
