@@ -33,6 +33,24 @@ public sealed partial class Autopilot
                && FillBucket(pump!) && TakeItem("Bucket") && PutOutFire(fire!) && TakeDoor(door!);
     }
 
+    /// <summary>The outer area's steps one by one, each reported to <paramref name="step"/> with its name (the window
+    /// tool takes a picture at each), then the mansion's first frames.</summary>
+    public bool WatchOuterArea(Func<bool, string, bool> step)
+    {
+        host.Run(2);
+        var gate = FindOne<MainGateOuterArea>()!;
+        var pump = FindOne<Handpump>()!;
+        var fire = FindOne<FireBox>()!;
+        var door = FindOne<OuterAreaDoor>()!;
+        return step(OpenGate(gate), "the gate open") && step(TakeItem("Handle"), "the handle taken")
+               && step(UsePump(pump, () => pump.hasAttachedHandle, "mounting the handle"), "the handle on the pump")
+               && step(TakeItem("Bucket"), "the bucket taken") && step(UsePump(pump, () => pump.hasPlacedBucket, "placing the bucket"), "the bucket under the spout")
+               && step(PumpOnce(pump), "pumped once") && step(FillBucket(pump), "the bucket full") && step(TakeItem("Bucket"), "the full bucket taken")
+               && step(WalkTo(fire.transform.position with { Z = fire.transform.position.Z - 2.8f }, 0.4f), "before the fire")
+               && step(PutOutFire(fire), "the fire out") && step(TakeDoor(door), "the house door")
+               && step(WaitForScene(GlobalConstants.HAVELISCENE, 30f), "in the mansion");
+    }
+
     /// <summary>Walks up to the gate, faces it and presses E until it opens, then waits for its leaves to swing open.</summary>
     public bool OpenGate(MainGateOuterArea gate, float seconds = 60f)
     {

@@ -42,6 +42,14 @@ public static class Outer
         return n;
     }
 
+    /// <summary>The map's red marks and names for the outer area's puzzle objects: the children of the level's "Puzzles".</summary>
+    public static void MapMark(string parentPath, string name, Vector3 at, List<(string, Vector3)> labels, List<Vector3> marks)
+    {
+        if (parentPath != "Puzzles" || name is "Steam" or "Door Marker") return;
+        marks.Add(at);
+        labels.Add((name, at + new Vector3(0, 0, -1.2f)));
+    }
+
     /// <summary>The still parts of the set pieces, added to the yard in place of the mansion's view of them.</summary>
     public static void SetPieces(Node yard)
     {
