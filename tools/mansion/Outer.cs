@@ -59,8 +59,7 @@ public static class Outer
             posts.Add(Solid("Wall", "Post", Gate + new Vector3(x0, -0.05f, -0.2f), Gate + new Vector3(x1, 2.9f, 0.2f), "Stone"));
         var pump = yard.Add(new Node("Pump Stand"));
         pump.Add(Deco("Plinth", Pump + new Vector3(0, 0.1f, 0), new(1.2f, 0.2f, 1.2f), "Stone"));
-        pump.Add(Round("Pump Body", "Cylinder", Pump + new Vector3(0, 0.7f, 0), 0.1f, 1.0f, "Iron"));
-        pump.Add(Round("Pump Cap", "Sphere", Pump + new Vector3(0, 1.22f, 0), 0.12f, 0.1f, "Iron"));
+        pump.Add(Model("Pump Body", "PumpBody", Pump + new Vector3(0, 0.2f, 0), "Iron"));
         pump.Add(Deco("Spout", Pump + new Vector3(0, 0.95f, 0.15f), new(0.06f, 0.06f, 0.3f), "Iron"));
         pump.Add(Deco("Drain", Pump + new Vector3(0, 0.205f, 0.4f), new(0.5f, 0.01f, 0.35f), "Rough Stone"));
         // the fire burns across the path on a bed of ash, between two rows of stones

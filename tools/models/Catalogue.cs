@@ -20,5 +20,7 @@ public static class Catalogue
         new("BrassKalash", "A brass kalash pot.", Brass.Kalash, [(4f, 0.5f), (10f, 0.25f)]),
         new("BrassDiya", "A brass oil lamp (diya) with a spout for the wick.", Brass.Diya, [(3f, 0.7f), (8f, 0.35f)]),
         new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame),
+        new("TinBucket", "A tin bucket with a rolled rim, open at the top.", Yard.Bucket, [(4f, 0.5f)]),
+        new("PumpBody", "The cast-iron body of a hand pump: foot, barrel and domed head.", Yard.PumpBody, [(6f, 0.5f)]),
     ];
 }
