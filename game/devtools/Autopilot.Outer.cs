@@ -46,7 +46,8 @@ public sealed partial class Autopilot
                && step(UsePump(pump, () => pump.hasAttachedHandle, "mounting the handle"), "the handle on the pump")
                && step(TakeItem("Bucket"), "the bucket taken") && step(UsePump(pump, () => pump.hasPlacedBucket, "placing the bucket"), "the bucket under the spout")
                && step(PumpOnce(pump), "pumped once") && step(FillBucket(pump), "the bucket full") && step(TakeItem("Bucket"), "the full bucket taken")
-               && step(WalkTo(fire.transform.position with { Z = fire.transform.position.Z - 2.8f }, 0.4f), "before the fire")
+               && step(WalkTo(fire.transform.position with { Z = fire.transform.position.Z - 2.8f }, 0.4f)
+                       && LookAt(fire.transform.position + new Vector3(0f, 0.9f, -1f)), "before the fire")
                && step(PutOutFire(fire), "the fire out") && step(TakeDoor(door), "the house door")
                && step(WaitForScene(GlobalConstants.HAVELISCENE, 30f), "in the mansion");
     }
