@@ -254,10 +254,13 @@ public sealed class MenuTests
         Assert.True(run.Host.Engine.QuitRequested);
     }
 
-    [Fact]
-    public void Starting_loads_the_mansion_behind_the_loading_screen_on_the_chosen_difficulty()
+    [Theory]
+    [InlineData(false, GlobalConstants.OUTERAREASCENE, "area:outer_entered")] // a new run begins outside the house
+    [InlineData(true, GlobalConstants.HAVELISCENE, "area:haveli_entered")] // a run under way continues in the mansion
+    public void Starting_loads_the_outer_area_or_continues_in_the_mansion_behind_the_loading_screen_on_the_chosen_difficulty(
+        bool continueActive, string scene, string entered)
     {
-        using var run = new MenuRun();
+        using var run = new MenuRun(() => JsonSaveSystem.CurrentSettings.isContinueActive = continueActive);
         run.Confirm();
         MenuRun.At(Main + "/Difficulty/Buttons/Hard").GetComponent<Button>()!.Press();
         MenuRun.At(Main + "/Buttons/Start").GetComponent<Button>()!.Press();
@@ -266,11 +269,11 @@ public sealed class MenuTests
         Assert.False(SceneObject.Find("Music")); // the menu's own music is off
         Assert.True(MenuRun.At("Menu Audio").activeSelf);
         Assert.Contains("stinger_reveal", run.Menu.audioSource!.OneShots());
-        Assert.True(run.Host.RunUntil(() => run.Host.Engine.ActiveScene.name == GlobalConstants.HAVELISCENE, 120));
+        Assert.True(run.Host.RunUntil(() => run.Host.Engine.ActiveScene.name == scene, 120), $"still in {run.Host.Engine.ActiveScene.name}");
         run.Host.Run(2);
         Assert.Equal(2, JsonSaveSystem.CurrentSettings.DifficultyIndex);
         Assert.Same(DifficultyData.Hard, DifficultyData.Current);
-        Assert.Contains("area:haveli_entered", AnalyticsSdk.Current.DesignEvents);
+        Assert.Contains(entered, AnalyticsSdk.Current.DesignEvents);
     }
     [Fact]
     public void A_followed_social_link_counts_once_in_the_coins_store_however_often_it_is_clicked()

@@ -12,7 +12,8 @@ public sealed class MenuWidgetTests : IDisposable
 
     public MenuWidgetTests()
     {
-        host = new HeadlessHost(new CodeSceneSource().Add(GlobalConstants.MENU, _ => { }).Add(GlobalConstants.HAVELISCENE, _ => { }), NelviGame.Configure);
+        host = new HeadlessHost(new CodeSceneSource().Add(GlobalConstants.MENU, _ => { }).Add(GlobalConstants.HAVELISCENE, _ => { })
+            .Add(GlobalConstants.OUTERAREASCENE, _ => { }), NelviGame.Configure);
         Assert.True(host.Load(GlobalConstants.MENU));
         GhostFixtures.LogSounds();
         menu = new SceneObject("Menu").AddComponent<MenuManager>();
@@ -182,7 +183,7 @@ public sealed class MenuWidgetTests : IDisposable
         Assert.Equal(["Prologue"], menu.audioSource!.OneShots());
         Assert.True(loader.IsLoading);
         host.Run(70);
-        Assert.Equal(GlobalConstants.HAVELISCENE, host.Engine.ActiveScene.name);
+        Assert.Equal(GlobalConstants.OUTERAREASCENE, host.Engine.ActiveScene.name); // a new run begins outside
         Assert.True(kept);
     }
 

@@ -40,7 +40,8 @@ public sealed class AutopilotStepTests
     [Fact]
     public void With_a_saved_look_sensitivity_of_zero_looking_fails_at_once_instead_of_turning_forever()
     {
-        using var run = new PlaythroughRun(difficulty: 0, seed: 3, mouseSensitivity: 0f);
+        // a run under way continues in the mansion: the outer area, where a new run begins, needs the look to play
+        using var run = new PlaythroughRun(difficulty: 0, seed: 3, mouseSensitivity: 0f, continueRun: true);
         int before = run.Host.FramesRun;
         Assert.False(run.Pilot.LookAt(Vector3.Zero));
         Assert.Equal(before, run.Host.FramesRun);

@@ -5,8 +5,9 @@ namespace Nelvi.Game.Tests.Playthrough;
 /// <summary>
 /// One run of the real game from its boot on a fresh data folder (with, by default, the look sensitivity of a fresh
 /// save), on a seeded headless host: the autopilot passes the brightness screen and the language grid with keys and
-/// clicks, picks the difficulty in the menu and starts, dismisses the start card with Enter, opens and closes the pause
-/// book once, and then plays the mansion.
+/// clicks, picks the difficulty in the menu and starts, plays the outer area where a new run begins, dismisses the
+/// mansion's start card with Enter, opens and closes the pause book once, and then plays the mansion. A run that
+/// continues (<c>continueRun</c>: the save record has a run under way) goes from the menu straight into the mansion.
 /// </summary>
 public sealed class PlaythroughRun : IDisposable
 {
@@ -14,10 +15,11 @@ public sealed class PlaythroughRun : IDisposable
     public HeadlessHost Host { get; }
     public Autopilot Pilot { get; }
 
-    public PlaythroughRun(int difficulty, int seed, float? mouseSensitivity = null)
+    public PlaythroughRun(int difficulty, int seed, float? mouseSensitivity = null, bool continueRun = false)
     {
         JsonSaveSystem.LoadFromJson(); // a new player's record, in the world's empty folder
         if (mouseSensitivity is float sensitivity) JsonSaveSystem.CurrentSettings.MouseSensitivity = sensitivity;
+        JsonSaveSystem.CurrentSettings.isContinueActive = continueRun;
         JsonSaveSystem.SaveToJson();
         Host = NelviGame.CreateHeadless(seed);
         Assert.True(Host.Load(GlobalConstants.BOOTSCENE));

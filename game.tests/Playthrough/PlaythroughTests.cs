@@ -50,6 +50,7 @@ public sealed class EasyPlaythroughTests
         try
         {
             using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+            Assert.Contains("area:outer_entered", AnalyticsSdk.Current.DesignEvents); // the new run began outside the house
             run.Check(run.Pilot.PlaceAll());
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);

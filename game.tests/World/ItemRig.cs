@@ -49,6 +49,8 @@ public sealed class ItemRig : IDisposable
     }
 
     public PlayerInputManager Input => PlayerInputManager.Instance;
+    /// <summary>The data folder the level's save file is written in.</summary>
+    public SaveWorld World => world;
 
     private void Build(SceneBuilder b)
     {

@@ -59,8 +59,10 @@ public sealed partial class Autopilot
     /// <summary>
     /// Plays the way into the mansion from the boot as a new player: on the brightness screen it moves down from the
     /// slider to continue and presses Enter; on the language grid it clicks <paramref name="language"/> (English is
-    /// chosen already) and confirms with Enter; in the menu it clicks the difficulty's button and then Start, waits
-    /// until the level has loaded and takes its power-up (<see cref="ChoosePowerUp"/>). A player who has set the brightness and a language before goes straight to the menu.
+    /// chosen already) and confirms with Enter; in the menu it clicks the difficulty's button and then Start, plays the
+    /// outer area where a new run begins (<see cref="ReachMansion"/>), waits until the mansion has loaded and takes its
+    /// power-up (<see cref="ChoosePowerUp"/>). A player who has set the brightness and a language before goes straight
+    /// to the menu.
     /// </summary>
     public bool StartFromBoot(Difficulty difficulty, string language = GlobalConstants.ENG_LANG)
     {
@@ -81,7 +83,7 @@ public sealed partial class Autopilot
         string button = difficulty == Difficulty.Nightmare ? "Nightmare" : difficulty.ToString();
         if (!Click($"Menu Canvas/Main Menu/Difficulty/Buttons/{button}")) return false;
         if (!Click("Menu Canvas/Main Menu/Buttons/Start")) return false;
-        if (!WaitForScene(GlobalConstants.HAVELISCENE)) return false;
+        if (!ReachMansion()) return false;
         host.Run(1);
         if (!ChoosePowerUp()) return false;
         return JsonSaveSystem.CurrentSettings.DifficultyIndex == (int)difficulty

@@ -59,6 +59,8 @@ public sealed class MenuManager : SceneScript
     public AudioClip? playPrologueSound;
     public NotificationPopOut? notificationPop;
     public string haveliLevelName = GlobalConstants.HAVELISCENE;
+    /// <summary>Where a new run begins: the outer area in front of the house.</summary>
+    public string outerAreaLevelName = GlobalConstants.OUTERAREASCENE;
     public AsyncLoader? asyncLoader;
     public Button? nightmareModeButton;
     public SceneObject? nightmareLock;
@@ -185,17 +187,23 @@ public sealed class MenuManager : SceneScript
     /// <summary>
     /// Starts (or continues) the game: the loading screen loads the level, the menu's own sound sources fall silent
     /// (their objects are switched off: only sources of this scene, never the loader's, a hub's or a kept object's),
-    /// and the prologue sound plays on the menu's source. Whether the level continues is the save record's business.
+    /// and the prologue sound plays on the menu's source. A new run begins in the outer area; a run under way (the save
+    /// record's <see cref="PlayerData.isContinueActive"/>) continues in the mansion.
     /// </summary>
     public void StartButtonPress()
     {
-        if (asyncLoader) asyncLoader!.LoadLevelBtn(haveliLevelName);
+        if (asyncLoader) asyncLoader!.LoadLevelBtn(StartSceneName);
         foreach (var source in FindObjectsOfType<AudioSource>(includeInactive: true))
             if (IsOwnSource(source)) source.gameObject.SetActive(false);
         if (!audioSource) return;
         audioSource!.gameObject.SetActive(true);
         if (playPrologueSound is not null) audioSource.PlayOneShot(playPrologueSound);
     }
+
+    /// <summary>The scene Start loads: the mansion to continue a run under way, else the outer area (or the mansion
+    /// when no outer area is named).</summary>
+    public string StartSceneName =>
+        JsonSaveSystem.CurrentSettings.isContinueActive || string.IsNullOrEmpty(outerAreaLevelName) ? haveliLevelName : outerAreaLevelName;
 
     /// <summary>A source of this menu's scene whose object holds nothing the load or another scene needs.</summary>
     private bool IsOwnSource(AudioSource source)

@@ -79,7 +79,7 @@ public static class Mansion
     /// plain floor under each storey in place of the rooms.
     /// </summary>
     public static List<Node> BuildOuterArea() =>
-        new() { Moonlight(), StoreyFloors(), GroundWalls(), UpperWalls(), Roof(), OuterArea() };
+        new() { Moonlight(), StoreyFloors(), GroundWalls(), UpperWalls(), Roof(), OuterArea(working: true), Outer.Lane() };
 
     private static Node StoreyFloors()
     {
@@ -601,7 +601,8 @@ public static class Mansion
         return n;
     }
 
-    private static Node OuterArea()
+    /// <param name="working">The outer area's own yard: its gate, pump and fire are the level's (<see cref="Outer"/>).</param>
+    private static Node OuterArea(bool working = false)
     {
         var n = new Node("Outer Area").At(0, 0, -24);
         const float top = -0.02f;
@@ -618,19 +619,23 @@ public static class Mansion
         n.Add(WallZ("Compound Wall", -20, -32, 30, 0, wall, "Old Plaster"));
         n.Add(WallZ("Compound Wall", 20, -32, 30, 0, wall, "Old Plaster"));
         Joined(n);
-        var gate = n.Add(new Node("Main Gate") { Layer = "Door" }.At(0, 0, -32).With("BoxCollider", ("center", new Vector3(0, 1.25f, 0)), ("size", new Vector3(3.2f, 2.5f, 0.12f))));
-        gate.Add(Deco("Gate Left", new(-0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));
-        gate.Add(Deco("Gate Right", new(0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));
-        var fire = n.Add(new Node("Fire Box") { Layer = "Interactable" }.At(-6, 0, -22).With("BoxCollider", ("center", new Vector3(0, 0.3f, 0)), ("size", new Vector3(1.2f, 0.6f, 1.2f))));
-        fire.Add(Round("Fire Ring", "Cylinder", new(-6, 0.15f, -22), 0.6f, 0.3f, "Rough Stone"));
-        fire.Add(Round("Fire", "Cone", new(-6, 0.55f, -22), 0.35f, 0.6f, "Flame"));
-        fire.Add(new Node("Fire Light").At(-6, 1.0f, -22).With("Light", ("color", "#ff7a2a"), ("intensity", 2.5f), ("range", 7f)));
-        var pump = n.Add(new Node("Hand Pump") { Layer = "Interactable" }.At(6, 0, -22).With("BoxCollider", ("isTrigger", true), ("center", new Vector3(0, 0.8f, 0)), ("size", new Vector3(2, 1.6f, 2))));
-        pump.Add(Deco("Plinth", new(6, 0.1f, -22), new(1.2f, 0.2f, 1.2f), "Stone"));
-        pump.Add(Round("Pump Body", "Cylinder", new(6, 0.7f, -22), 0.1f, 1.0f, "Iron"));
-        pump.Add(Deco("Spout", new(6, 0.95f, -21.85f), new(0.06f, 0.06f, 0.3f), "Iron"));
-        pump.Add(new Node("Bucket Position").At(6, 0.2f, -21.6f));
-        pump.Add(new Node("Handle Mount").At(6, 1.2f, -22.1f));
+        if (working) Outer.SetPieces(n);
+        else
+        {
+            var gate = n.Add(new Node("Main Gate") { Layer = "Door" }.At(0, 0, -32).With("BoxCollider", ("center", new Vector3(0, 1.25f, 0)), ("size", new Vector3(3.2f, 2.5f, 0.12f))));
+            gate.Add(Deco("Gate Left", new(-0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));
+            gate.Add(Deco("Gate Right", new(0.8f, 1.25f, -32), new(1.58f, 2.5f, 0.08f), "Iron"));
+            var fire = n.Add(new Node("Fire Box") { Layer = "Interactable" }.At(-6, 0, -22).With("BoxCollider", ("center", new Vector3(0, 0.3f, 0)), ("size", new Vector3(1.2f, 0.6f, 1.2f))));
+            fire.Add(Round("Fire Ring", "Cylinder", new(-6, 0.15f, -22), 0.6f, 0.3f, "Rough Stone"));
+            fire.Add(Round("Fire", "Cone", new(-6, 0.55f, -22), 0.35f, 0.6f, "Flame"));
+            fire.Add(new Node("Fire Light").At(-6, 1.0f, -22).With("Light", ("color", "#ff7a2a"), ("intensity", 2.5f), ("range", 7f)));
+            var pump = n.Add(new Node("Hand Pump") { Layer = "Interactable" }.At(6, 0, -22).With("BoxCollider", ("isTrigger", true), ("center", new Vector3(0, 0.8f, 0)), ("size", new Vector3(2, 1.6f, 2))));
+            pump.Add(Deco("Plinth", new(6, 0.1f, -22), new(1.2f, 0.2f, 1.2f), "Stone"));
+            pump.Add(Round("Pump Body", "Cylinder", new(6, 0.7f, -22), 0.1f, 1.0f, "Iron"));
+            pump.Add(Deco("Spout", new(6, 0.95f, -21.85f), new(0.06f, 0.06f, 0.3f), "Iron"));
+            pump.Add(new Node("Bucket Position").At(6, 0.2f, -21.6f));
+            pump.Add(new Node("Handle Mount").At(6, 1.2f, -22.1f));
+        }
         foreach (var (x, z) in new[] { (-14f, -27f), (13f, -28f), (-17f, 22f), (17f, 5f) })
         {
             var tree = n.Add(new Node("Tree") { Tag = "Wall", Layer = "Wall" }.At(x, 0, z).With("CapsuleCollider", ("center", new Vector3(0, 1.5f, 0)), ("radius", 0.3f), ("height", 3f)));

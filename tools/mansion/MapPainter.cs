@@ -36,7 +36,9 @@ public static class MapPainter
             if (doc.RootElement.TryGetProperty("objects", out var objects))
                 foreach (var root in objects.EnumerateArray()) Visit(root, Vector3.Zero, "", null, templates, boxes, labels, marks);
 
-        int w = (int)((MaxX - MinX) * Scale), h = (int)((MaxZ - MinZ) * Scale);
+        // a level reaching further south than the house's yard (the outer area's lane) is drawn down to its end
+        float minZ = MathF.Min(MinZ, MathF.Floor(boxes.Where(b => b.Tag == "Ground").Select(b => b.Centre.Z - b.Size.Z / 2).DefaultIfEmpty(MinZ).Min()) - 1);
+        int w = (int)((MaxX - MinX) * Scale), h = (int)((MaxZ - minZ) * Scale);
         var mvg = new StringBuilder();
         mvg.Append(CultureInfo.InvariantCulture, $"viewbox 0 0 {2 * w + 30} {h + 40}\nfill '#15141a' rectangle 0 0 {2 * w + 30} {h + 40}\n");
         for (int panel = 0; panel < 2; panel++)
@@ -109,6 +111,7 @@ public static class MapPainter
         else if (size is { } sz && tag is not null && name != "Collider" && !o.TryGetProperty("children", out _) && template is null) boxes.Add(new Box(tag, path, at, sz));
         if (name == "Floor" && parentPath.Length > 0) labels.Add((parentPath[(parentPath.LastIndexOf('/') + 1)..], at));
         if (parentPath.EndsWith("Ritual Places", StringComparison.Ordinal)) marks.Add(at);
+        Outer.MapMark(parentPath, name, at, labels, marks);
         foreach (var source in new[] { (JsonElement?)o, template })
             if (source is { } src && src.TryGetProperty("children", out var kids))
                 foreach (var k in kids.EnumerateArray()) Visit(k, at, path, tag, templates, boxes, labels, marks);

@@ -20,5 +20,7 @@ public static class Catalogue
         new("BrassKalash", "A brass kalash pot.", Brass.Kalash) { Detail = 0.35f },
         new("BrassDiya", "A brass oil lamp (diya) with a spout for the wick.", Brass.Diya) { Detail = 0.35f },
         new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame) { Detail = 0.75f },
+        new("TinBucket", "A tin bucket with a rolled rim, open at the top.", Yard.Bucket, [(4f, 0.5f)]),
+        new("PumpBody", "The cast-iron body of a hand pump: foot, barrel and domed head.", Yard.PumpBody, [(6f, 0.5f)]),
     ];
 }

@@ -111,6 +111,16 @@ internal static class Program
         Add("world", "hide_cupboard", Effects.HideCupboard, 0.6f);
         Add("world", "leave_cupboard", Effects.LeaveCupboard, 0.6f);
 
+        Add("outer", "pump_handle_attach", Outer.HandleAttach, 0.7f);
+        Add("outer", "pump_dry", Outer.PumpDry, 0.6f);
+        Add("outer", "bucket_fill", Outer.BucketFill, 0.65f);
+        Add("outer", "bucket_place", Outer.BucketPlace, 0.7f);
+        Add("outer", "bucket_slosh", Outer.BucketSlosh, 0.45f, loop: true);
+        Add("outer", "fire_crackle", Outer.FireCrackle, 0.5f, loop: true);
+        Add("outer", "fire_out", Outer.FireOut, 0.8f);
+        Add("outer", "gate_open", Outer.GateOpen, 0.75f);
+        Add("ambience", "amb_outer", Outer.Night, 0.45f, loop: true);
+
         for (int s = 0; s < lines.Length; s++)
             for (int i = 0; i < lines[s].Length; i++)
             {
@@ -199,6 +209,15 @@ internal static class Program
         ["bulbIdle"] = "bulb_hum",
         ["bulbBurst"] = "bulb_burst",
         ["wallHit"] = "wall_hit",
+        ["outerAmbience"] = "amb_outer",
+        ["pumpHandleAttach"] = "pump_handle_attach",
+        ["pumpDry"] = "pump_dry",
+        ["bucketFill"] = "bucket_fill",
+        ["bucketPlace"] = "bucket_place",
+        ["bucketSlosh"] = "bucket_slosh",
+        ["fireCrackle"] = "fire_crackle",
+        ["fireOut"] = "fire_out",
+        ["gateOpen"] = "gate_open",
         ["cupboardFall"] = "cupboard_fall",
         ["hideBed"] = "hide_bed",
         ["leaveBed"] = "leave_bed",

@@ -5,7 +5,8 @@ using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
 // nelvi-watch: the autopilot plays the mansion in a window (fixed 1/60 s steps, seeded), for developers to watch.
-//   --run win|lose      win: all six items placed on Easy and the finale; lose: caught three times on Medium
+//   --run win|lose|outer  win: all six items placed on Easy and the finale; lose: caught three times on Medium;
+//                       outer: the outer area on Easy, from the lane to the house door, into the mansion
 //   --shots <dir>       a picture at each step of the run
 //   --seed <n>          seed of the shared random source (default 7)
 //   --size <w>x<h>      the window's size (default 960x540)
@@ -27,13 +28,13 @@ for (int i = 0; i < args.Length; i++)
             height = int.Parse(size[1], CultureInfo.InvariantCulture);
             break;
         default:
-            Console.Error.WriteLine("usage: nelvi-watch [--run win|lose] [--shots DIR] [--seed N] [--size WxH] [--draw-every N]");
+            Console.Error.WriteLine("usage: nelvi-watch [--run win|lose|outer] [--shots DIR] [--seed N] [--size WxH] [--draw-every N]");
             return 64;
     }
 }
-if (run is not ("win" or "lose"))
+if (run is not ("win" or "lose" or "outer"))
 {
-    Console.Error.WriteLine($"unknown run '{run}': win or lose");
+    Console.Error.WriteLine($"unknown run '{run}': win, lose or outer");
     return 64;
 }
 
@@ -42,7 +43,7 @@ Directory.CreateDirectory(data);
 DataFolder.Use(data);
 PlayerPrefs.Use(PreferencesStore.InMemory());
 JsonSaveSystem.LoadFromJson(); // a new player's record, in the empty folder
-JsonSaveSystem.CurrentSettings.DifficultyIndex = run == "win" ? 0 : 1;
+JsonSaveSystem.CurrentSettings.DifficultyIndex = run == "lose" ? 1 : 0;
 JsonSaveSystem.SaveToJson();
 LanguageManager.UseSavedLanguage();
 
@@ -50,7 +51,7 @@ using var window = new WatchWindow(width, height, "Nelvi — autopilot") { DrawE
 using var host = NelviGame.CreateHeadless(seed);
 window.Attach(host.Engine);
 host.Present = window.Present;
-if (!host.Load(GlobalConstants.HAVELISCENE))
+if (!host.Load(run == "outer" ? GlobalConstants.OUTERAREASCENE : GlobalConstants.HAVELISCENE))
 {
     Console.Error.WriteLine(host.Engine.Scenes.LastError);
     return 1;
@@ -76,7 +77,8 @@ bool Step(bool done, string what)
 
 Shot("start");
 bool ok = true;
-if (run == "win")
+if (run == "outer") ok = pilot.WatchOuterArea(Step);
+else if (run == "win")
 {
     foreach (var name in Autopilot.ItemNames)
     {
