@@ -23,6 +23,7 @@ public sealed class OuterAreaPlaythroughTests
         var fire = EngineObject.FindObjectOfType<FireBox>()!;
         var door = EngineObject.FindObjectOfType<OuterAreaDoor>()!;
 
+        Check(pilot.PassStartCard()); // the area's start card holds time until Enter
         Check(pilot.OpenGate(gate));
         Assert.True(gate.isOpen);
         Check(pilot.TakeItem("Handle"));

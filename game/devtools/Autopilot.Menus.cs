@@ -30,6 +30,12 @@ public sealed partial class Autopilot
         if (!widget.IsInteractable()) return Fail($"Click: '{path}' cannot be used");
         var at = widget.ScreenRect.center;
         if (!IsOver(EventSystem.Raycast(at), target)) return Fail($"Click: '{path}' is covered at {at}");
+        if (clickHeld) // a click that locks the pointer is still down: let it go first, or this press is no press
+        {
+            Input.Release(MouseButton.Left);
+            clickHeld = false;
+            host.Run(1);
+        }
         Input.SetMousePosition(at);
         host.Run(1);
         Input.Press(MouseButton.Left);

@@ -23,6 +23,7 @@ public sealed partial class Autopilot
     public bool PlayOuterArea()
     {
         host.Run(2); // the area's first frames
+        if (!PassStartCard()) return false; // the area's start card, as in the mansion
         var gate = FindOne<MainGateOuterArea>();
         var pump = FindOne<Handpump>();
         var fire = FindOne<FireBox>();
