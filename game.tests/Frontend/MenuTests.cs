@@ -257,7 +257,7 @@ public sealed class MenuTests
     [Fact]
     public void Starting_loads_the_mansion_behind_the_loading_screen_on_the_chosen_difficulty()
     {
-        using var run = new MenuRun();
+        using var run = new MenuRun(() => JsonSaveSystem.CurrentSettings.IsStoryPlayed = true); // the story was seen before
         run.Confirm();
         MenuRun.At(Main + "/Difficulty/Buttons/Hard").GetComponent<Button>()!.Press();
         MenuRun.At(Main + "/Buttons/Start").GetComponent<Button>()!.Press();

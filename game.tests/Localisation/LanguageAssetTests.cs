@@ -36,7 +36,7 @@ public class LanguageAssetTests
     public void Lists_and_subtitle_arrays_have_the_same_length_in_every_language()
     {
         var english = Lists(LanguageAssets.Load("English").myLanguageData).ToDictionary(l => l.Path, l => l.Count);
-        Assert.Equal(14, english.Count);
+        Assert.Equal(15, english.Count);
         Assert.Equal(AchievementUI.Count, english[nameof(LanguageData.AchievementNames)]);
         Assert.Equal(AchievementUI.Count, english[nameof(LanguageData.AchievementDescriptions)]);
         Assert.Equal(QualitySettings.names.Length, english[nameof(LanguageData.QualityLevels)]);

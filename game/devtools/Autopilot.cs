@@ -59,6 +59,11 @@ public sealed partial class Autopilot
     /// start, and after each pause or cut-scene freed it).</summary>
     public void Frame()
     {
+        if (RestartFromGameOver(host))
+        {
+            host.Run(1);
+            return;
+        }
         if (clickHeld)
         {
             Input.Release(MouseButton.Left);

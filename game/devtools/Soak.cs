@@ -54,7 +54,7 @@ public sealed class Soak : IDisposable
     public bool Step()
     {
         if (Fault is not null) return false;
-        player.Step();
+        if (!Autopilot.RestartFromGameOver(host)) player.Step();
         try { host.Run(1); }
         catch (Exception e)
         {

@@ -59,6 +59,8 @@ public sealed class MenuManager : SceneScript
     public AudioClip? playPrologueSound;
     public NotificationPopOut? notificationPop;
     public string haveliLevelName = GlobalConstants.HAVELISCENE;
+    /// <summary>The story scene that a start goes through first while the story has not been played to its end; empty: none.</summary>
+    public string storyLevelName = "";
     public AsyncLoader? asyncLoader;
     public Button? nightmareModeButton;
     public SceneObject? nightmareLock;
@@ -189,7 +191,8 @@ public sealed class MenuManager : SceneScript
     /// </summary>
     public void StartButtonPress()
     {
-        if (asyncLoader) asyncLoader!.LoadLevelBtn(haveliLevelName);
+        bool story = storyLevelName.Length > 0 && !JsonSaveSystem.CurrentSettings.IsStoryPlayed;
+        if (asyncLoader) asyncLoader!.LoadLevelBtn(story ? storyLevelName : haveliLevelName);
         foreach (var source in FindObjectsOfType<AudioSource>(includeInactive: true))
             if (IsOwnSource(source)) source.gameObject.SetActive(false);
         if (!audioSource) return;

@@ -21,6 +21,8 @@ public sealed class VideoPlayer : Behaviour, ISceneCheck
     public RenderTexture? targetTexture;
     /// <summary>The source that plays the sound track; when none, the player's own object's (added when missing).</summary>
     public AudioSource? audioOutput;
+    /// <summary>A raw image that shows the target while the film plays (optional).</summary>
+    public RawImage? screen;
     public bool playOnAwake = true;
     public bool isLooping;
 
@@ -56,6 +58,7 @@ public sealed class VideoPlayer : Behaviour, ISceneCheck
             if (Track() is { } resumed) resumed.UnPause();
             return;
         }
+        if (screen && targetTexture is not null) screen!.texture = targetTexture.texture;
         playing = true;
         paused = heldByGame = false;
         time = 0;
