@@ -73,9 +73,9 @@ internal static class FilmCamera
         new("Film Bedroom", new Vector3(8.2f, 1.55f, -8.4f), new Vector3(12.5f, 0.7f, -12.2f)),
         new("Film Gallery Ghost", new Vector3(-6.4f, 5.25f, -6.3f), new Vector3(-6.4f, 4.9f, 6f), new Vector3(-6.3f, 3.6f, 4.2f), 180f),
         new("Film Entrance Ghost", new Vector3(0f, 1.6f, -12.5f), new Vector3(0f, 1.5f, -3f), new Vector3(0.3f, 0f, -4.6f), 180f),
-        new("Film Ghost Close", new Vector3(0.3f, 1.55f, -7.2f), new Vector3(0.3f, 1.45f, -4.6f), new Vector3(0.3f, 0f, -4.6f), 180f),
+        new("Film Ghost Close", new Vector3(1.25f, 1.5f, -6.2f), new Vector3(0.3f, 1.45f, -4.6f), new Vector3(0.3f, 0f, -4.6f), 180f),
         new("Film Fires", new Vector3(-3.2f, 1.5f, -3.2f), new Vector3(0f, 0.4f, 0f), Fires: true),
-        new("Film Fires High", new Vector3(-5.6f, 5.2f, -5.6f), new Vector3(0f, 0f, 0f), Fires: true),
+        new("Film Fires High", new Vector3(-1.6f, 5.4f, -5.3f), new Vector3(0f, 0f, 0f), Fires: true),
     ];
 
     public static void TakeAll(HeadlessHost host, WatchWindow window, string folder)
