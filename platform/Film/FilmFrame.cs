@@ -26,22 +26,42 @@ public static class FilmFrame
         float vignette = clip.vignette, grain = clip.grain * 255f;
         uint seed = (uint)frame * 2654435761u;
 
+        // where each column and row samples the picture, worked out once for the frame
+        var cols = new int[width * 2];
+        var colF = new float[width];
+        var colR = new float[width];
+        for (int x = 0; x < width; x++)
+        {
+            float nx = (x + 0.5f) / width - 0.5f;
+            float u = Math.Clamp(framing.X + nx * spanU, 0f, 1f) * (pw - 1);
+            int x0 = (int)u;
+            cols[x * 2] = x0 * 4;
+            cols[x * 2 + 1] = Math.Min(x0 + 1, pw - 1) * 4;
+            colF[x] = u - x0;
+            colR[x] = nx * nx * 2f;
+        }
         for (int y = 0; y < height; y++)
         {
             float ny = (y + 0.5f) / height - 0.5f;
             float v = Math.Clamp(framing.Y + ny * spanV, 0f, 1f) * (ph - 1);
-            int row = y * width * 4;
-            for (int x = 0; x < width; x++)
+            int y0 = (int)v;
+            int rowA = y0 * pw * 4, rowB = Math.Min(y0 + 1, ph - 1) * pw * 4;
+            float fy = v - y0, ry = ny * ny * 2f;
+            int o = y * width * 4;
+            int grainRow = (int)((seed >> 7) + (uint)(y * 389));
+            for (int x = 0; x < width; x++, o += 4)
             {
-                float nx = (x + 0.5f) / width - 0.5f;
-                float u = Math.Clamp(framing.X + nx * spanU, 0f, 1f) * (pw - 1);
-                float shade = light * (1f - vignette * Math.Min(1f, (nx * nx + ny * ny) * 2f));
-                float noise = grain == 0f ? 0f : (Hash(seed ^ (uint)(y * 7919 + x)) - 0.5f) * grain;
-                int o = row + x * 4;
-                Sample(src, pw, ph, u, v, out float r, out float g, out float b);
+                float shade = light * (1f - vignette * Math.Min(1f, colR[x] + ry));
+                float noise = Grain[(grainRow + x * 7) & GrainMask] * grain;
+                int a = rowA + cols[x * 2], b = rowA + cols[x * 2 + 1], c = rowB + cols[x * 2], d = rowB + cols[x * 2 + 1];
+                float fx = colF[x];
+                float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+                float r = src[a] * w00 + src[b] * w10 + src[c] * w01 + src[d] * w11;
+                float g = src[a + 1] * w00 + src[b + 1] * w10 + src[c + 1] * w01 + src[d + 1] * w11;
+                float bl = src[a + 2] * w00 + src[b + 2] * w10 + src[c + 2] * w01 + src[d + 2] * w11;
                 into[o] = ToByte(r * tint.r * shade + noise);
                 into[o + 1] = ToByte(g * tint.g * shade + noise);
-                into[o + 2] = ToByte(b * tint.b * shade + noise);
+                into[o + 2] = ToByte(bl * tint.b * shade + noise);
                 into[o + 3] = 255;
             }
         }
@@ -59,16 +79,16 @@ public static class FilmFrame
         return fade * (1f - shot.flicker * Math.Clamp(wave, 0f, 1f));
     }
 
-    private static void Sample(byte[] src, int pw, int ph, float u, float v, out float r, out float g, out float b)
+    private const int GrainMask = (1 << 16) - 1;
+
+    /// <summary>Noise from −0.5 to 0.5, the same every run; each frame reads it from another place.</summary>
+    private static readonly float[] Grain = MakeGrain();
+
+    private static float[] MakeGrain()
     {
-        int x0 = (int)u, y0 = (int)v;
-        int x1 = Math.Min(x0 + 1, pw - 1), y1 = Math.Min(y0 + 1, ph - 1);
-        float fx = u - x0, fy = v - y0;
-        int a = (y0 * pw + x0) * 4, bb = (y0 * pw + x1) * 4, c = (y1 * pw + x0) * 4, d = (y1 * pw + x1) * 4;
-        float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
-        r = src[a] * w00 + src[bb] * w10 + src[c] * w01 + src[d] * w11;
-        g = src[a + 1] * w00 + src[bb + 1] * w10 + src[c + 1] * w01 + src[d + 1] * w11;
-        b = src[a + 2] * w00 + src[bb + 2] * w10 + src[c + 2] * w01 + src[d + 2] * w11;
+        var g = new float[GrainMask + 1];
+        for (int i = 0; i < g.Length; i++) g[i] = Hash((uint)i * 2246822519u) - 0.5f;
+        return g;
     }
 
     /// <summary>A number from 0 to 1 that follows from <paramref name="n"/> alone.</summary>

@@ -13,15 +13,19 @@ using RL = Raylib_cs;
 // frame from the description when it is shown, so the films cost a few hundred kilobytes in all. Deterministic.
 // It opens a window, so run it under a display:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project tools/films -- [--out CONTENT] [--describe-only]
+// With --play SCENE [SECONDS] it plays a scene with films in the window at the real clock instead and reports how
+// the pictures kept up: the window's frames, the film frames shown against those due, and picture against sound.
 string content = Path.GetFullPath("content");
 bool describeOnly = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) content = Path.GetFullPath(args[++i]);
     else if (args[i] == "--describe-only") describeOnly = true;
+    else if (args[i] == "--play" && i + 1 < args.Length)
+        return FilmPlayback.Play(args[i + 1], i + 2 < args.Length && float.TryParse(args[i + 2], CultureInfo.InvariantCulture, out float s) ? s : 10f);
     else
     {
-        Console.Error.WriteLine("usage: nelvi-films [--out CONTENT] [--describe-only]");
+        Console.Error.WriteLine("usage: nelvi-films [--out CONTENT] [--describe-only] | --play SCENE [SECONDS]");
         return 64;
     }
 }
@@ -202,4 +206,56 @@ internal static class FilmBook
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>Plays a scene with films in the window on the real clock and reports how the films kept up.</summary>
+internal static class FilmPlayback
+{
+    public static int Play(string scene, float seconds)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "nelvi-films-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        DataFolder.Use(data);
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        JsonSaveSystem.LoadFromJson();
+        LanguageManager.UseSavedLanguage();
+        var meter = new Meter(seconds);
+        var host = new DesktopHost(NelviGame.CreateSceneSource(), scene);
+        host.AddSystem(_ => meter);
+        int rc = host.Run();
+        try { Directory.Delete(data, recursive: true); }
+        catch (IOException) { }
+        Console.WriteLine(meter.Report());
+        return rc;
+    }
+
+    private sealed class Meter(float seconds) : EngineSystem
+    {
+        private readonly HashSet<(VideoPlayer, int)> shown = new();
+        private double start = -1, drift;
+        private int frames;
+        private float played;
+
+        protected override void EndFrame()
+        {
+            var now = Engine.Time.realtimeSinceStartup;
+            if (start < 0) start = now;
+            frames++;
+            foreach (var p in EngineObject.FindObjectsOfType<VideoPlayer>())
+            {
+                if (!p.isPlaying) continue;
+                shown.Add((p, p.frame));
+                played = Math.Max(played, (float)p.time);
+                if (now - start > 1 && p.audioOutput is { } a && a && a.isPlaying) drift = Math.Max(drift, Math.Abs(a.time - p.time));
+            }
+            if (now - start >= seconds) Application.Quit();
+        }
+
+        public string Report()
+        {
+            double wall = Engine.Time.realtimeSinceStartup - start;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{wall:F1} s: {frames} window frames ({frames / wall:F1} a second), {shown.Count} film frames shown of {played * 24f:F0} due, film at {played:F1} s, picture and sound at most {drift * 1000:F0} ms apart after the first second (the sound moves at each frame's end)");
+        }
+    }
 }
