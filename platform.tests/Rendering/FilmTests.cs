@@ -208,8 +208,10 @@ public sealed class FilmFileTests : IDisposable
     public void A_film_that_does_not_add_up_is_refused_at_load_naming_the_film_and_the_field(string shots, string message)
     {
         FilmFile(shots);
-        var error = Assert.ThrowsAny<Exception>(() => new SceneFileSource(folder.Root).Read("Room"));
-        Assert.Contains(message, error.Message);
-        Assert.Contains("Short", error.Message);
+        using var host = new HeadlessHost(new SceneFileSource(folder.Root));
+        Assert.False(host.Load("Room"));
+        string error = host.Engine.Scenes.LastError!;
+        Assert.Contains(message, error);
+        Assert.Contains("Short", error);
     }
 }

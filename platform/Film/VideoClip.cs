@@ -40,7 +40,7 @@ public sealed class VideoClip : AuthoredAsset
     protected internal override void OnLoaded()
     {
         var problem = Problem();
-        if (problem is not null) throw new InvalidDataException($"film '{name}': {problem}");
+        if (problem is not null) throw new InvalidDataException($"film '{name}' ({name}.asset.json): {problem}");
         Prepare();
     }
 
