@@ -155,6 +155,36 @@ public sealed class StoryTests
         Assert.Equal(GlobalConstants.HAVELISCENE, rig.Active);
     }
 
+    [Theory]
+    [InlineData("StoryOfNelvi", "\"durationBetweenPanels\": [3, 4]", "durationBetweenPanels", "holds 2 durations for 0 panels")]
+    [InlineData("StoryOfNelvi", "\"durationBetweenPanels\": []", null, null)]
+    [InlineData("GameCompleteManager", "\"menuBackgroundTemplates\": []", "menuBackgroundTemplates", "is empty")]
+    [InlineData("PlayerDeathRestartMenu", "\"renderTextures\": []", "renderTextures", "three are needed")]
+    public void A_scene_whose_story_lists_disagree_or_whose_screens_lack_their_pictures_is_refused_at_load_naming_the_file_object_and_field(
+        string component, string fields, string? field, string? problem)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "nelvi-frontend-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "scenes", "Bad.scene.json"),
+                $$"""{ "name": "Bad", "objects": [ { "name": "Screen", "components": [ { "type": "{{component}}", {{fields}} } ] } ] }""");
+            using var host = new HeadlessHost(new SceneFileSource(root));
+            if (field is null)
+            {
+                Assert.True(host.Load("Bad"), host.Engine.Scenes.LastError); // lists that agree load
+                return;
+            }
+            Assert.False(host.Load("Bad"));
+            string error = host.Engine.Scenes.LastError!;
+            Assert.Contains("Bad.scene.json", error);
+            Assert.Contains("object 'Screen'", error);
+            Assert.Contains($"field '{field}'", error);
+            Assert.Contains(problem!, error);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
     [Fact]
     public void The_story_file_pairs_every_panel_with_seconds_and_every_language_has_a_subtitle_for_each()
     {
