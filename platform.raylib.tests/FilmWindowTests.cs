@@ -36,6 +36,7 @@ public class FilmWindowTests
             Assert.True(a.R > 200 && a.B < 40, $"the first shot is red on screen, not {a.R},{a.G},{a.B}");
             Assert.True(b.B > 200 && b.R < 40, $"the second shot is blue on screen, not {b.R},{b.G},{b.B}");
             Assert.True(probe.FramesShown >= 2);
+            Assert.True(probe.PaintedAhead > 0, "no frame was painted ahead on another thread");
             Assert.Equal(probe.CachedAtFirst, probe.CachedAtLast); // later frames went into the texture there, with no new upload
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -59,7 +60,7 @@ public class FilmWindowTests
     private sealed class FilmProbe(string dir) : EngineSystem
     {
         private int step;
-        public int FramesShown;
+        public int FramesShown, PaintedAhead;
         public int CachedAtFirst = -1, CachedAtLast = -2;
 
         protected override void EndFrame()
@@ -68,6 +69,7 @@ public class FilmWindowTests
             var renderer = Engine.GetSystem<RaylibRenderer>()!;
             if (player is null || player.frame < 0) return;
             FramesShown = Math.Max(FramesShown, player.frame + 1);
+            PaintedAhead = player.framesPaintedAhead;
             switch (step)
             {
                 case 0 when Engine.Time.frameCount >= 3:

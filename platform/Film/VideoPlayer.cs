@@ -13,7 +13,8 @@ namespace Nelvi.Platform;
 /// <see cref="finished"/> is raised once (a looping film starts again instead); <see cref="Stop"/>, switching it off or
 /// destroying it stops the sound and paints the target black, leaving nothing playing.</item>
 /// </list>
-/// A frame is painted only when the target is read (drawn by a window, or read by a test), so headless runs pay nothing.
+/// A frame is painted only when the target is read (drawn by a window, or read by a test), so headless runs pay nothing;
+/// with a window the next frame is painted ahead on another thread.
 /// </summary>
 public sealed class VideoPlayer : Behaviour, ISceneCheck
 {
@@ -46,6 +47,9 @@ public sealed class VideoPlayer : Behaviour, ISceneCheck
     public bool isPlaying => playing && !paused;
 
     public bool isPaused => paused;
+
+    /// <summary>How many frames shown were painted ahead on another thread (a window only) rather than when drawn.</summary>
+    public int framesPaintedAhead { get; private set; }
 
     /// <summary>Plays from the start, or goes on after <see cref="Pause"/>.</summary>
     public void Play()
@@ -88,6 +92,7 @@ public sealed class VideoPlayer : Behaviour, ISceneCheck
         time = 0;
         shownFrame = -1;
         if (was && audioOutput is { } track && track) track.Stop();
+        ahead = null;
         if (was && targetTexture is not null) targetTexture.Clear();
     }
 
@@ -142,7 +147,49 @@ public sealed class VideoPlayer : Behaviour, ISceneCheck
         var film = clip;
         var target = targetTexture.texture;
         int w = target.width, h = target.height;
-        target.PaintWhenRead(p => FilmFrame.Paint(film, frameIndex, p, w, h));
+        if (ahead is { } made && made.Frame == frameIndex && made.Done && ReferenceEquals(made.Clip, film) && made.Buffer.Length == w * h * 4)
+        {
+            spare = target.SwapPixels(made.Buffer);
+            ahead = null;
+            framesPaintedAhead++;
+        }
+        else target.PaintWhenRead(p => FilmFrame.Paint(film, frameIndex, p, w, h));
+        if (Texture2D.PaintAhead) PaintNext(film, frameIndex, w, h);
+    }
+
+    /// <summary>A frame painted ahead on another thread, into a buffer of its own.</summary>
+    private sealed class AheadFrame(VideoClip clip, int frame, byte[] buffer)
+    {
+        public readonly VideoClip Clip = clip;
+        public readonly int Frame = frame;
+        public readonly byte[] Buffer = buffer;
+        private volatile bool done;
+
+        public bool Done => done;
+
+        public void Paint(int w, int h)
+        {
+            FilmFrame.Paint(Clip, Frame, Buffer, w, h);
+            done = true;
+        }
+    }
+
+    private AheadFrame? ahead;
+    private byte[]? spare;
+
+    /// <summary>With a window, the frame due after this one (by the window's own frame time) is painted on another thread
+    /// while this one shows, so the main thread only swaps it in; one that is not ready in time is painted as it is drawn.</summary>
+    private void PaintNext(VideoClip film, int frameIndex, int w, int h)
+    {
+        if (ahead is { Done: false }) return; // still painting
+        float step = Math.Max(Engine.CurrentOrNull is { } e ? e.Time.unscaledDeltaTime : 0f, 1f / film.frameRate);
+        int next = Math.Max(frameIndex + 1, film.FrameAt(time + step));
+        if (next >= film.frameCount) return;
+        var buffer = ahead is { } unused && unused.Buffer.Length == w * h * 4 ? unused.Buffer // painted too late: used again
+            : spare is { } s && s.Length == w * h * 4 ? s : new byte[w * h * 4];
+        spare = null;
+        var job = ahead = new AheadFrame(film, next, buffer);
+        ThreadPool.UnsafeQueueUserWorkItem(j => j.Paint(w, h), job, preferLocal: false);
     }
 
     private AudioSource? Track()

@@ -37,6 +37,18 @@ public sealed class Texture2D
         version++;
     }
 
+    /// <summary>Puts <paramref name="buffer"/> (painted elsewhere, whole) in place of the pixels and marks them changed;
+    /// returns the buffer it replaces, for the painter to reuse. Main thread only.</summary>
+    internal byte[]? SwapPixels(byte[] buffer)
+    {
+        if (buffer.Length != width * height * 4) throw new ArgumentException($"{buffer.Length} bytes for a {width}×{height} texture", nameof(buffer));
+        var old = data;
+        repaint = null;
+        data = buffer;
+        version++;
+        return old;
+    }
+
     private byte[] RepaintNow()
     {
         var buffer = data ?? PaintNow();

@@ -235,6 +235,7 @@ internal static class FilmPlayback
         private double start = -1, drift;
         private int frames;
         private float played;
+        private int ahead;
 
         protected override void EndFrame()
         {
@@ -246,6 +247,7 @@ internal static class FilmPlayback
                 if (!p.isPlaying) continue;
                 shown.Add((p, p.frame));
                 played = Math.Max(played, (float)p.time);
+                ahead = Math.Max(ahead, p.framesPaintedAhead);
                 if (now - start > 1 && p.audioOutput is { } a && a && a.isPlaying) drift = Math.Max(drift, Math.Abs(a.time - p.time));
             }
             if (now - start >= seconds) Application.Quit();
@@ -255,7 +257,7 @@ internal static class FilmPlayback
         {
             double wall = Engine.Time.realtimeSinceStartup - start;
             return string.Create(CultureInfo.InvariantCulture,
-                $"{wall:F1} s: {frames} window frames ({frames / wall:F1} a second), {shown.Count} film frames shown of {played * 24f:F0} due, film at {played:F1} s, picture and sound at most {drift * 1000:F0} ms apart after the first second (the sound moves at each frame's end)");
+                $"{wall:F1} s: {frames} window frames ({frames / wall:F1} a second), {shown.Count} film frames shown of {played * 24f:F0} due ({ahead} painted ahead on another thread), film at {played:F1} s, picture and sound at most {drift * 1000:F0} ms apart after the first second (the sound moves at each frame's end)");
         }
     }
 }
