@@ -143,6 +143,32 @@ public sealed class FilmPlaybackTests : AudioTest
     }
 
     [Fact]
+    public void Frames_painted_ahead_on_another_thread_show_exactly_the_frame_due()
+    {
+        var clip = Film();
+        clip.grain = 0.2f; // every frame differs from the next
+        clip.shots[0].fadeIn = 0.9f;
+        var target = new RenderTexture(48, 24);
+        var player = Player(clip, target);
+        Texture2D.PaintAhead = true;
+        try
+        {
+            player.Play();
+            for (int i = 0; i < 90; i++)
+            {
+                Frames();
+                _ = target.texture.pixels; // drawn, as a window would
+                Thread.Sleep(3); // time for the painter
+                var expected = new byte[48 * 24 * 4];
+                FilmFrame.Paint(clip, player.frame, expected, 48, 24);
+                Assert.Equal(expected, target.texture.pixels);
+            }
+            Assert.True(player.framesPaintedAhead > (player.frame + 1) / 2, $"{player.framesPaintedAhead} of {player.frame + 1} frames painted ahead");
+        }
+        finally { Texture2D.PaintAhead = false; }
+    }
+
+    [Fact]
     public void A_frame_is_made_only_when_read_and_the_same_frame_always_comes_out_the_same()
     {
         var clip = Film();
