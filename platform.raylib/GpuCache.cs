@@ -118,6 +118,14 @@ internal sealed class GpuCache : IDisposable
                 e.LastUsed = frame;
                 return e.Gpu;
             }
+            if (IsFrameTarget(texture) && e.Gpu.Width == texture.width && e.Gpu.Height == texture.height)
+            {
+                // a film's frame: the new pixels go into the texture already there, with no new texture made
+                UpdateInPlace(e.Gpu, texture);
+                e.Version = texture.version;
+                e.LastUsed = frame;
+                return e.Gpu;
+            }
             RL.Raylib.UnloadTexture(e.Gpu);
             textures.Remove(texture);
         }
@@ -231,6 +239,14 @@ internal sealed class GpuCache : IDisposable
                 break;
         }
         return gpu;
+    }
+
+    /// <summary>A texture whose pixels change often and hold no mip levels (a film's render texture).</summary>
+    private static bool IsFrameTarget(Texture2D texture) => texture.filterMode is FilterMode.Bilinear or FilterMode.Point && texture.wrapMode == TextureWrapMode.Clamp;
+
+    private static unsafe void UpdateInPlace(RL.Texture2D gpu, Texture2D texture)
+    {
+        fixed (byte* data = texture.pixels) RL.Raylib.UpdateTexture(gpu, data);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

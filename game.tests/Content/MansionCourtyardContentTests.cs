@@ -240,8 +240,10 @@ public sealed class MansionFinaleTests : IDisposable
         host.Run(2);
         Assert.Equal("Final Video", SceneManager.GetActiveScene().name);
         Assert.False(JsonSaveSystem.CurrentSettings.isContinueActive);
-        var ending = EngineObject.FindObjectsOfType<TextLabel>().Select(l => l.text).ToList();
-        Assert.Contains("Thank you for playing", ending);
+        host.Run(1);
+        var ending = SceneObject.Find("End Canvas/Normal Ending")!.GetComponent<VideoPlayer>()!; // the ending film of the difficulty
+        Assert.True(ending.isPlaying);
+        Assert.Equal("Normal Ending", ending.clip!.name);
         Assert.Empty(Log.Errors);
     }
 

@@ -75,7 +75,7 @@ public sealed class MansionCatchTests : IDisposable
     }
 
     [Fact]
-    public void The_third_catch_is_game_over_and_the_level_loads_again_with_the_run_marked_once_dead()
+    public void The_third_catch_is_game_over_and_after_the_restart_screen_the_level_loads_again_with_the_run_marked_once_dead()
     {
         for (int catchNo = 0; catchNo < 2; catchNo++)
         {
@@ -94,6 +94,10 @@ public sealed class MansionCatchTests : IDisposable
         Assert.Equal(0f, Time.timeScale);
 
         RunSeconds(LiveSystem.ClipLength(gameOver) + Margin);
+        Assert.Equal(GlobalConstants.DEATHRESTARTSCENE, SceneManager.GetActiveScene().name); // the restart screen
+        Assert.Equal(1f, Time.timeScale);
+        EngineObject.FindObjectOfType<PlayerDeathRestartMenu>()!.HaveliLoad(); // its Restart
+        host.Run(2);
         Assert.NotSame(oldLives, Lives);
         Assert.Same(LiveSystem.instance, Lives);
         Assert.Equal(3, Player.Lives);

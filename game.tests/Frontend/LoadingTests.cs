@@ -145,7 +145,10 @@ public sealed class LoadingTests : IDisposable
         Assert.Contains(GlobalConstants.BOOTSCENE, source.SceneNames);
         Assert.Contains(GlobalConstants.MENU, source.SceneNames);
         Assert.Contains(GlobalConstants.FIRSTLOADSCENE, source.SceneNames);
-        Assert.False(SceneCatalogue.Resolves(GlobalConstants.STORYSCENE)); // a scene of the game without its file yet
+        Assert.All(SceneCatalogue.Names, name => Assert.Contains(name, source.SceneNames)); // every scene of the game is shipped
+        game.Dispose();
+        using var partial = new HeadlessHost(new CodeSceneSource().Add(GlobalConstants.MENU, b => b.CreateObject("Menu Root")));
+        Assert.False(SceneCatalogue.Resolves(GlobalConstants.STORYSCENE)); // a scene of the game without its file
         Assert.Contains(Log.Errors, e => e.Message == $"Scene '{GlobalConstants.STORYSCENE}' has no scene file; nothing is loaded");
     }
 

@@ -260,7 +260,11 @@ public sealed class MenuTests
     public void Starting_loads_the_outer_area_or_continues_in_the_mansion_behind_the_loading_screen_on_the_chosen_difficulty(
         bool continueActive, string scene, string entered)
     {
-        using var run = new MenuRun(() => JsonSaveSystem.CurrentSettings.isContinueActive = continueActive);
+        using var run = new MenuRun(() =>
+        {
+            JsonSaveSystem.CurrentSettings.isContinueActive = continueActive;
+            JsonSaveSystem.CurrentSettings.IsStoryPlayed = true; // the story was seen before
+        });
         run.Confirm();
         MenuRun.At(Main + "/Difficulty/Buttons/Hard").GetComponent<Button>()!.Press();
         MenuRun.At(Main + "/Buttons/Start").GetComponent<Button>()!.Press();

@@ -37,7 +37,7 @@ public class LanguageAssetTests
     public void Lists_and_subtitle_arrays_have_the_same_length_in_every_language()
     {
         var english = Lists(LanguageAssets.Load("English").myLanguageData).ToDictionary(l => l.Path, l => l.Count);
-        Assert.Equal(17, english.Count);
+        Assert.Equal(18, english.Count);
         Assert.Equal(3, english[nameof(LanguageData.ScreenModes)]); // full screen, borderless, windowed
         Assert.Equal(Display.MaxTextureLimit + 1, english[nameof(LanguageData.TextureQualities)]);
         Assert.Equal(Display.MaxAntiAliasingLevel + 1, english[nameof(LanguageData.AntiAliasingLevels)]);

@@ -132,6 +132,9 @@ public static class GlobalConstants
     public const string STORYSCENE = "StoryOfNelvi";
     public const string GAMECOMPLETESCENE = "Game Complete";
     public const string FINALVIDEOSCENE = "Final Video";
+    public const string ENDOFNELVISCENE = "EndOfNelvi";
+    /// <summary>The death and restart scene that game over leads to.</summary>
+    public const string DEATHRESTARTSCENE = "Death Restart";
 
     // ---- sound mixer, save file ----
     public const string VOLMIXERGROUP = "MasterVolume";

@@ -5,7 +5,7 @@ namespace Nelvi;
 /// <summary>
 /// Plays the kill cut-scene chosen by the lives left with game time stopped, respawns player and ghost after the
 /// cut-scene's sound clip plus <see cref="RespawnPadSeconds"/> of real time, and on the last life plays the game-over
-/// cut-scene and loads the level again. Each cut-scene object carries a sound source whose clip's length is its length.
+/// cut-scene and loads the level again (or <see cref="gameOverScene"/>). Each cut-scene object carries a sound source whose clip's length is its length.
 /// </summary>
 public class LiveSystem : SceneScript
 {
@@ -22,6 +22,8 @@ public class LiveSystem : SceneScript
     /// <summary>0: the first death's cut-scene, 1: the second's, 2: game over.</summary>
     public SceneObject?[] Sequences = new SceneObject?[3];
     public SceneObject? NightmareSequence;
+    /// <summary>The scene game over leads to (the death and restart scene); empty: the level loads again.</summary>
+    public string gameOverScene = "";
 
     protected override void Awake()
     {
@@ -125,7 +127,8 @@ public class LiveSystem : SceneScript
         Show(Sequences[2], false);
         if (ui) Show(ui!.restartingAfterGameOverPanel, true);
         Time.timeScale = 1f;
-        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        if (gameOverScene.Length > 0) SceneCatalogue.Load(gameOverScene);
+        else SceneManager.LoadScene(SceneManager.GetActiveScene().name);
     }
 
     private static void Show(SceneObject? target, bool state)

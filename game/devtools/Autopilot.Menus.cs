@@ -89,7 +89,7 @@ public sealed partial class Autopilot
         string button = difficulty == Difficulty.Nightmare ? "Nightmare" : difficulty.ToString();
         if (!Click($"Menu Canvas/Main Menu/Difficulty/Buttons/{button}")) return false;
         if (!Click("Menu Canvas/Main Menu/Buttons/Start")) return false;
-        if (!ReachMansion()) return false;
+        if (!PassStoryIntoLevel()) return false;
         host.Run(1);
         if (!ChoosePowerUp()) return false;
         return JsonSaveSystem.CurrentSettings.DifficultyIndex == (int)difficulty

@@ -61,6 +61,11 @@ public sealed partial class Autopilot
     public void Frame()
     {
         if (ChoiceWaits()) return;
+        if (RestartFromGameOver(host))
+        {
+            host.Run(1);
+            return;
+        }
         if (clickHeld)
         {
             Input.Release(MouseButton.Left);

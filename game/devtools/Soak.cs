@@ -63,7 +63,7 @@ public sealed partial class Soak : IDisposable
         if (Fault is not null) return false;
         if (host.Engine.ActiveScene.name == GlobalConstants.MENU && host.Load(level)) watch.MenuReturns++; // the book's back to the menu
         powerUps.Step();
-        player.Step();
+        if (!Autopilot.RestartFromGameOver(host)) player.Step();
         if (enterHeld) host.Input.Release(Key.Enter);
         else if (Autopilot.StartCardUp) host.Input.Press(Key.Enter);
         enterHeld = !enterHeld && Autopilot.StartCardUp;

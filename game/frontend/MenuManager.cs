@@ -61,6 +61,8 @@ public sealed class MenuManager : SceneScript
     public string haveliLevelName = GlobalConstants.HAVELISCENE;
     /// <summary>Where a new run begins: the outer area in front of the house.</summary>
     public string outerAreaLevelName = GlobalConstants.OUTERAREASCENE;
+    /// <summary>The story scene that a start goes through first while the story has not been played to its end; empty: none.</summary>
+    public string storyLevelName = "";
     public AsyncLoader? asyncLoader;
     public Button? nightmareModeButton;
     public SceneObject? nightmareLock;
@@ -192,7 +194,8 @@ public sealed class MenuManager : SceneScript
     /// </summary>
     public void StartButtonPress()
     {
-        if (asyncLoader) asyncLoader!.LoadLevelBtn(StartSceneName);
+        bool story = storyLevelName.Length > 0 && !JsonSaveSystem.CurrentSettings.IsStoryPlayed;
+        if (asyncLoader) asyncLoader!.LoadLevelBtn(story ? storyLevelName : StartSceneName);
         foreach (var source in FindObjectsOfType<AudioSource>(includeInactive: true))
             if (IsOwnSource(source)) source.gameObject.SetActive(false);
         if (!audioSource) return;

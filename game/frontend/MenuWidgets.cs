@@ -18,11 +18,7 @@ public sealed class MenuButton : SceneScript, ISelectHandler, IDeselectHandler, 
     protected override void Start()
     {
         if (IsMenu) menu = MenuManager.Instance;
-        else if (IsEndScene)
-        {
-            // waits for: GameCompleteManager
-        }
-        else soundManager = SoundManager.Instance;
+        else if (!IsEndScene) soundManager = SoundManager.Instance;
     }
 
     /// <summary>With true, makes this button the selected one unless it already is; false does nothing.</summary>
@@ -56,7 +52,7 @@ public sealed class MenuButton : SceneScript, ISelectHandler, IDeselectHandler, 
         }
         else if (IsEndScene)
         {
-            // waits for: GameCompleteManager.ClickSound
+            if (GameCompleteManager.Instance is { } complete && complete) complete.ClickSound();
         }
         else if (soundManager) soundManager!.ClickSound();
     }

@@ -12,7 +12,7 @@ public static class SceneCatalogue
     [
         GlobalConstants.BOOTSCENE, GlobalConstants.ROUTERSCENE, GlobalConstants.FIRSTLOADSCENE, GlobalConstants.MENU,
         GlobalConstants.STORYSCENE, GlobalConstants.OUTERAREASCENE, GlobalConstants.HAVELISCENE, GlobalConstants.NIGHTMAREMODESCENE,
-        GlobalConstants.FINALVIDEOSCENE, GlobalConstants.GAMECOMPLETESCENE,
+        GlobalConstants.FINALVIDEOSCENE, GlobalConstants.ENDOFNELVISCENE, GlobalConstants.GAMECOMPLETESCENE, GlobalConstants.DEATHRESTARTSCENE,
     ];
 
     /// <summary>True when <paramref name="sceneName"/> is one of the game's scenes and the running engine can load it;

@@ -25,7 +25,38 @@ public sealed class Texture2D
     private readonly object? paintGate;
 
     /// <summary>RGBA bytes, row by row from the bottom.</summary>
-    public byte[] pixels => data ?? PaintNow();
+    public byte[] pixels => repaint is null ? data ?? PaintNow() : RepaintNow();
+
+    private Action<byte[]>? repaint;
+
+    /// <summary>Has <paramref name="paint"/> paint the pixels over (given them as they are) the next time they are read,
+    /// and marks them changed: a film's frame is made only when something draws or reads it, never headless otherwise.</summary>
+    internal void PaintWhenRead(Action<byte[]> paint)
+    {
+        repaint = paint;
+        version++;
+    }
+
+    /// <summary>Puts <paramref name="buffer"/> (painted elsewhere, whole) in place of the pixels and marks them changed;
+    /// returns the buffer it replaces, for the painter to reuse. Main thread only.</summary>
+    internal byte[]? SwapPixels(byte[] buffer)
+    {
+        if (buffer.Length != width * height * 4) throw new ArgumentException($"{buffer.Length} bytes for a {width}×{height} texture", nameof(buffer));
+        var old = data;
+        repaint = null;
+        data = buffer;
+        version++;
+        return old;
+    }
+
+    private byte[] RepaintNow()
+    {
+        var buffer = data ?? PaintNow();
+        var paint = repaint;
+        repaint = null;
+        paint?.Invoke(buffer);
+        return buffer;
+    }
 
     /// <summary>Whether the pixels have been made (a painted texture makes them when first read).</summary>
     public bool isPainted => data is not null;

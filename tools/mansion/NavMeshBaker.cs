@@ -10,7 +10,7 @@ namespace Nelvi.Mansion;
 public static class NavMeshBaker
 {
     /// <summary>The levels baked, by scene name.</summary>
-    public static readonly string[] Levels = ["Zedido", "Outer Area"];
+    public static readonly string[] Levels = ["Zedido", "VivuredevErazod", "Outer Area"];
 
     /// <summary>Bakes every level of the content folder; returns the files written.</summary>
     public static List<string> Bake(string contentRoot)

@@ -99,6 +99,13 @@ public sealed class LanguageData
     public string MoreContent = "";
     public List<string> StoryPanelText = new();
     public List<string> EndPanelText = new();
+    // Story, ending and restart scenes
+    /// <summary>The titles of the nightmare ending's film.</summary>
+    public List<string> NightmareEndText = new();
+    /// <summary>The story's skip control.</summary>
+    public string Skip = "";
+    /// <summary>The game-complete credits' button to the end screen.</summary>
+    public string Next = "";
 
     // Ritual item names
     public string Camphor = "";
