@@ -8,7 +8,7 @@ namespace Nelvi.Game.Tests.Frontend;
 public sealed class EndingPlaythroughTests
 {
     [Fact]
-    public void A_new_player_s_start_plays_the_story_whose_skip_leads_into_the_mansion_and_a_later_start_goes_straight_in()
+    public void A_new_player_s_start_plays_the_story_whose_skip_leads_outside_the_house_and_a_later_start_continues_in_the_mansion()
     {
         using var run = new MenuRun();
         run.Confirm();
@@ -17,7 +17,8 @@ public sealed class EndingPlaythroughTests
         run.Host.Run(60);
         var pilot = new Autopilot(run.Host);
         Assert.True(pilot.Click("Story Canvas/Skip"), pilot.Failure);
-        Assert.True(run.Host.RunUntil(() => run.Host.Engine.ActiveScene.name == GlobalConstants.HAVELISCENE, 90));
+        Assert.True(run.Host.RunUntil(() => run.Host.Engine.ActiveScene.name == GlobalConstants.OUTERAREASCENE, 90));
+        run.Host.Run(2); // the area's first frames mark the run as under way
         Assert.False(JsonSaveSystem.CurrentSettings.IsStoryPlayed); // skipped: it plays again next time
 
         JsonSaveSystem.CurrentSettings.IsStoryPlayed = true; // seen to its end once

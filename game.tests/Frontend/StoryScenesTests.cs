@@ -9,7 +9,7 @@ namespace Nelvi.Game.Tests.Frontend;
 /// </summary>
 internal sealed class FrontEndRig : IDisposable
 {
-    private static readonly string[] StandIns = [GlobalConstants.MENU, GlobalConstants.HAVELISCENE, GlobalConstants.NIGHTMAREMODESCENE];
+    private static readonly string[] StandIns = [GlobalConstants.MENU, GlobalConstants.OUTERAREASCENE, GlobalConstants.HAVELISCENE, GlobalConstants.NIGHTMAREMODESCENE];
 
     public readonly SaveWorld World = new();
     public HeadlessHost Host { get; }
@@ -76,7 +76,7 @@ public sealed class StoryTests
     }
 
     [Fact]
-    public void Three_panels_of_4_5_and_6_s_load_the_mansion_16_1_s_after_the_first_shows_and_mark_the_story_played()
+    public void Three_panels_of_4_5_and_6_s_load_the_outer_area_16_1_s_after_the_first_shows_and_mark_the_story_played()
     {
         using var rig = ThreePanels();
         Time.timeScale = 0f; // entered paused: the story runs at time scale 1 all the same
@@ -87,7 +87,7 @@ public sealed class StoryTests
         Assert.Equal(LanguageManager.GeneralData.StoryPanelText[1], Story.subtitleText.text);
         float seconds = rig.SecondsUntilLeaving(GlobalConstants.STORYSCENE) + 4f + 3 / 60f;
         Assert.InRange(seconds, 16.1f - 0.02f, 16.1f + 0.1f); // each of the five waits ends on the first frame past it
-        Assert.Equal(GlobalConstants.HAVELISCENE, rig.Active);
+        Assert.Equal(GlobalConstants.OUTERAREASCENE, rig.Active);
         Assert.True(JsonSaveSystem.CurrentSettings.IsStoryPlayed);
         Assert.True(rig.World.ReadSaveFile()["IsStoryPlayed"]!.GetValue<bool>());
     }
@@ -96,7 +96,7 @@ public sealed class StoryTests
     [InlineData(0.5f)]
     [InlineData(4.5f)] // on the second panel
     [InlineData(15.2f)] // after the last panel's seconds, during the fade
-    public void Skipping_at_any_time_loads_the_mansion_1_1_s_later_once_and_leaves_the_story_unplayed(float at)
+    public void Skipping_at_any_time_loads_the_outer_area_1_1_s_later_once_and_leaves_the_story_unplayed(float at)
     {
         using var rig = ThreePanels();
         rig.Host.Run((int)Math.Round(at * 60));
@@ -106,7 +106,7 @@ public sealed class StoryTests
         Story.SkipStory(); // a second press does nothing
         float seconds = rig.SecondsUntilLeaving(GlobalConstants.STORYSCENE) + 0.5f;
         Assert.InRange(seconds, 1.1f - 0.05f, 1.1f + 0.05f);
-        Assert.Equal(GlobalConstants.HAVELISCENE, rig.Active);
+        Assert.Equal(GlobalConstants.OUTERAREASCENE, rig.Active);
         Assert.False(JsonSaveSystem.CurrentSettings.IsStoryPlayed);
     }
 
@@ -136,7 +136,7 @@ public sealed class StoryTests
             rig.Host.Run(60 * 5);
             Assert.Equal("", Story.subtitleText!.text);
             rig.SecondsUntilLeaving(GlobalConstants.STORYSCENE);
-            Assert.Equal(GlobalConstants.HAVELISCENE, rig.Active);
+            Assert.Equal(GlobalConstants.OUTERAREASCENE, rig.Active);
             Assert.Empty(Log.Errors);
         }
         finally { language.StoryPanelText = texts; }
@@ -152,7 +152,7 @@ public sealed class StoryTests
         ((ISceneCheck)story).CheckScene(problems);
         Assert.Contains(problems.Found, p => p.Field == "durationBetweenPanels" && p.Problem.Contains("1 durations for 6 panels"));
         rig.SecondsUntilLeaving(GlobalConstants.STORYSCENE);
-        Assert.Equal(GlobalConstants.HAVELISCENE, rig.Active);
+        Assert.Equal(GlobalConstants.OUTERAREASCENE, rig.Active);
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public sealed class StoryTests
         using var rig = new FrontEndRig(GlobalConstants.STORYSCENE);
         var story = Story;
         Assert.Equal(story.storyPanels.Count, story.durationBetweenPanels.Count);
-        Assert.Equal(GlobalConstants.HAVELISCENE, story.nextScene);
+        Assert.Equal(GlobalConstants.OUTERAREASCENE, story.nextScene);
         foreach (var name in new[] { GlobalConstants.ENG_LANG, GlobalConstants.HIN_LANG, GlobalConstants.LANG_MARATHI })
         {
             var language = LanguageAssets.Load(name).myLanguageData;

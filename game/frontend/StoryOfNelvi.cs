@@ -33,6 +33,8 @@ public sealed class StoryOfNelvi : SceneScript, ISceneCheck
     public bool isSkipped;
     /// <summary>The scene the story leads to.</summary>
     public string nextScene = GlobalConstants.HAVELISCENE;
+    /// <summary>Where it leads instead when a run is already under way (the save record's continue flag); empty: <see cref="nextScene"/> always.</summary>
+    public string continueScene = "";
 
     protected override void Start()
     {
@@ -104,7 +106,8 @@ public sealed class StoryOfNelvi : SceneScript, ISceneCheck
         Invoke(nameof(LoadNextScene), LoadingSeconds);
     }
 
-    public void LoadNextScene() => SceneCatalogue.Load(nextScene);
+    public void LoadNextScene() =>
+        SceneCatalogue.Load(continueScene.Length > 0 && JsonSaveSystem.CurrentSettings.isContinueActive ? continueScene : nextScene);
 
     private void Fade()
     {
