@@ -14,6 +14,7 @@ public sealed class PuzzlePlaythroughTests
         Assert.False(hub.GlassShelfRef.unlocked);
         run.Check(run.Pilot.OpenGlassCabinet());
         Assert.True(hub.BookRef.HasInteractedWithBook);
+        Assert.True(hub.BookRef.isAnimationComplete, "the turn clip did not end with its event");
         Assert.True(hub.GlassShelfRef.unlocked);
         Assert.False(hub.GlassShelfRef.keyCheck!.activeSelf); // the key was used up
         Assert.Equal(GlobalConstants.RECIPE_ITEM.Gangajal, hub.CurrentlyHoldingItem);
