@@ -41,7 +41,11 @@ public class Key : Lookable, IVolumeOwner
     protected override void Update()
     {
         if (keyName == CabinetKeyName) CabinetKeyFrame();
-        else if (!HasCollectedKey && HasOpened) Take(); // the room key, or another key lying in a drawer
+        else if (!HasCollectedKey && HasOpened)
+        {
+            Take(); // the room key, or another key lying in a drawer
+            if (keyName == MetalKeyName) PuzzleFrame.Notify(LanguageManager.GeneralData.MetalKey, 2f);
+        }
     }
 
     private void CabinetKeyFrame()

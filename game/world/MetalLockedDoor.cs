@@ -20,6 +20,13 @@ public class MetalLockedDoor : Lookable, IVolumeOwner
     public AudioSource? sfxSource;
     public AudioClip? unlockSound;
 
+    protected override void Start()
+    {
+        if (needKeyText && needKeyText!.GetComponentInChildren<TextLabel>(includeInactive: true) is { } label && label
+            && LanguageManager.GeneralData.NeedKey is { Length: > 0 } text)
+            label.text = text;
+    }
+
     protected override void Update()
     {
         if (isTouchingPlayer && !unlocked)

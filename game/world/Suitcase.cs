@@ -32,6 +32,8 @@ public class Suitcase : Lookable, IVolumeOwner, ISceneCheck
     public TextLabel?[] uINumTexts = new TextLabel?[3];
     /// <summary>The on-screen digits and buttons, shown exactly while in the close-up.</summary>
     public SceneObject? closeUpPanel;
+    /// <summary>The line telling the close-up's keys, in the player's language.</summary>
+    public TextLabel? controlsText;
     public SceneObject? hinge;
     public float openAngle = -20f;
     public bool unlocked;
@@ -54,6 +56,7 @@ public class Suitcase : Lookable, IVolumeOwner, ISceneCheck
         if (outline) outline!.enabled = false;
         if (!playerTransform && PuzzleFrame.Player is { } p) playerTransform = p.transform;
         UpdateUINumbersForMobile(0, 0, 0);
+        if (controlsText && LanguageManager.GeneralData.SuitcaseControls is { Length: > 0 } keys) controlsText!.text = keys;
         ShowCloseUp(false);
     }
 
