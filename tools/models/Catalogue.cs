@@ -20,5 +20,6 @@ public static class Catalogue
         new("BrassKalash", "A brass kalash pot.", Brass.Kalash, [(4f, 0.5f), (10f, 0.25f)]),
         new("BrassDiya", "A brass oil lamp (diya) with a spout for the wick.", Brass.Diya, [(3f, 0.7f), (8f, 0.35f)]),
         new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame),
+        new("StoneElephant", "A carved stone elephant of the statue puzzle, its trunk to the ground.", Puzzles.Elephant, [(6f, 0.5f)]),
     ];
 }
