@@ -78,7 +78,7 @@ public class DiagnosticsTests
     }
 
     [Fact]
-    public void The_debug_panel_fills_its_labels_half_a_second_after_it_starts_and_shows_no_puzzle_answer()
+    public void The_debug_panel_fills_its_labels_half_a_second_after_it_starts_and_shows_the_puzzle_answers()
     {
         using var mansion = new MansionWorld(difficulty: 1, seed: 3);
         mansion.Host.Run(2);
@@ -91,8 +91,10 @@ public class DiagnosticsTests
         Assert.Equal("ItemCount | 6", panel.ItemCount!.text);
         Assert.Equal("CurrentHolding | None | None", panel.CurrentHolding!.text);
         Assert.Equal("IsKilling | False", panel.IsKilling!.text);
-        Assert.Equal("ElephantAnswer | ", panel.ElephantAnswer!.text);
-        Assert.Equal("BookAnswer | ", panel.BookAnswer!.text);
+        Assert.Equal("ElephantAnswer | " + string.Join(" ", GameManager.Instance.statueManager.correctSequence), panel.ElephantAnswer!.text);
+        Assert.Equal("BookAnswer | " + string.Join(" ", GameManager.Instance.SuitcaseCamSwitchRef.correctCombination), panel.BookAnswer!.text);
+        Assert.Matches(@"^ElephantAnswer \| [0-3] [0-3] [0-3] [0-3]$", panel.ElephantAnswer.text);
+        Assert.Matches(@"^BookAnswer \| [3-9] [3-9] [3-9]$", panel.BookAnswer.text);
         Assert.Matches(@"^SaltDistance \| \d+$", panel.SaltDistance!.text);
         Assert.Equal("PlayerDistanceFromItem", panel.PlayerDistanceFromItem!.text);
         Assert.Equal("", panel.IsRayLookingItem!.text);

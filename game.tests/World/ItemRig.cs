@@ -5,7 +5,7 @@ namespace Nelvi.Game.Tests.World;
 
 /// <summary>
 /// A small level on a headless host: a floor, the player at the origin (a still figure tagged "Player" with a character controller, a hand
-/// anchor and a hand camera), a held-still ghost, the hub with the three puzzle stand-ins, a HUD with prompt,
+/// anchor and a hand camera), a held-still ghost, the hub with the three puzzles switched off (the tests set their flags), a HUD with prompt,
 /// crosshair and item panel, a sound hub, the input hub, the item manager with its hand models and strike lines, and
 /// the six courtyard spots 10 m ahead (trigger volumes with a circle, guide particles and a placed model), the two
 /// courtyard points and a "Final Video" scene. Items are added with <see cref="Item"/>.
@@ -102,6 +102,8 @@ public sealed class ItemRig : IDisposable
         Hub.statueManager = b.AddComponent<StatuePuzzleManager>(hubObj);
         Hub.GlassShelfRef = b.AddComponent<GlassShelf>(hubObj);
         Hub.SuitcaseCamSwitchRef = b.AddComponent<Suitcase>(hubObj);
+        // the tests set the three puzzles' flags themselves: their own frames would derive more of them
+        Hub.statueManager.enabled = Hub.GlassShelfRef.enabled = Hub.SuitcaseCamSwitchRef.enabled = false;
 
         BuildItemManager(b);
     }

@@ -36,6 +36,19 @@ public sealed class MansionRitualTests : IDisposable
         host.Run(2);
     }
 
+    /// <summary>The three items kept by puzzles are free once their puzzle is open (the puzzles' own tests solve them
+    /// by their inputs).</summary>
+    private void OpenPuzzleOf(string name)
+    {
+        var hub = GameManager.Instance;
+        switch (name)
+        {
+            case GlobalConstants.CAMPHOR_NAME: hub.statueManager.Unlocked = true; break;
+            case GlobalConstants.GANGAJAL_NAME: hub.GlassShelfRef.unlocked = true; break;
+            case GlobalConstants.PRAYERBOOK_NAME: hub.SuitcaseCamSwitchRef.unlocked = hub.SuitcaseCamSwitchRef.FinalOut = true; break;
+        }
+    }
+
     [Theory]
     [InlineData(GlobalConstants.THALI_NAME, GlobalConstants.RECIPE_ITEM.Thali)]
     [InlineData(GlobalConstants.SALTBOWL_NAME, GlobalConstants.RECIPE_ITEM.SaltBowl)]
@@ -53,6 +66,7 @@ public sealed class MansionRitualTests : IDisposable
         var model = spot.transform.GetChild(0).GetComponent<MeshRenderer>()!;
         Assert.False(model.enabled);
 
+        OpenPuzzleOf(name);
         var itemAt = item.transform.position;
         var floorAt = itemAt with { Y = 0f };
         StandLookingAt(floorAt - Vector3.Normalize(floorAt) * 1.2f, itemAt); // on the side towards the courtyard

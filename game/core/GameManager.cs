@@ -27,6 +27,8 @@ public sealed class GameManager : SceneScript
     public RandomGenManager RandomGenMan = null!;
     public PlayerDeathManager PlayerDeathMan = null!;
     public StatuePuzzleManager statueManager = null!;
+    /// <summary>The level's key-in-a-drawer rule; its count and candidates belong to this level.</summary>
+    public DrawerManager? drawerManager;
     public FootStepPuzzleManager footstepManager = null!;
     public FlowManager flowManager = null!;
     public HangingBellManager hangingBellManager = null!;

@@ -233,7 +233,8 @@ public class PlayerDeathManager : SceneScript
         if (isEnemyKill) return false;
         if (Analytics.Instance) Analytics.Instance.PlayerDeath();
         isEnemyKill = true;
-        // waits for: Suitcase.KillModeDetect: a catch while the suitcase lock's close-up is open ends the close-up
+        if (GameManager.Instance is { } hub && hub && hub.SuitcaseCamSwitchRef is { } suitcase && suitcase && suitcase.IsInSuitcaseMode)
+            suitcase.KillModeDetect();
         if (player) player!.IsInCourtyard = false;
         if (ui)
         {

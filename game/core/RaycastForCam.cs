@@ -74,8 +74,6 @@ public sealed class RaycastForCam : SceneScript
         lastLookableObject = lookable;
         lookable.OnRayFlagged();
 
-        // waits for: StatuePuzzleManager.DisableIsLookingExcept on GameManager.statueManager: a statue looked at clears
-        // the flags of the other statues, with the StatueRotate.statueNumber of the hit one
         // Placing spots and the other interactables switch the crosshair themselves.
         bool interactCrosshair = oneTime || tag is StatueTag or BrickTag;
         if (interactCrosshair && UIManager.Instance) UIManager.Instance.InteractCrosshair();

@@ -71,7 +71,7 @@ public sealed partial class Autopilot
             Input.Release(MouseButton.Left);
             clickHeld = false;
         }
-        else if (!Input.CursorLocked && !Paused)
+        else if (!Input.CursorLocked && !Paused && !InSuitcaseCloseUp)
         {
             Input.SetMousePosition(new Vector2(Input.ScreenSize.X * 0.75f, Input.ScreenSize.Y * 0.5f));
             Input.Press(MouseButton.Left);
@@ -368,7 +368,8 @@ public sealed partial class Autopilot
             if (!item) return Fail($"Deliver {name}: no such item");
             if (ShutInBricksTrap && !PushLooseBrick()) return false;
             if (ShutInUmbrellaRoom && !EscapeUmbrellaRoom()) return false;
-            bool ok = Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step);
+            bool ok = Holds(item!) || OpenPuzzleFor(name, (end - host.FramesRun) * (float)host.Step);
+            ok = ok && (Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step));
             ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);
             if (ok) return Succeed();
             why = Failure;
@@ -380,6 +381,7 @@ public sealed partial class Autopilot
     /// <summary>Delivers each of the six items in turn (<see cref="Deliver"/>); false at the first that fails.</summary>
     public bool PlaceAll(float secondsEach = 300f)
     {
+        if (!FetchRoomKey() || !OpenBedroomDoor()) return false;
         foreach (var name in ItemNames)
             if (!Deliver(name, secondsEach)) return false;
         return Succeed();

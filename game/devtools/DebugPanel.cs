@@ -52,9 +52,10 @@ public sealed class DebugPanel : DeveloperScript
         if (IsRayLookingItem) IsRayLookingItem!.text = pickers.FirstOrDefault(p => p.isRayLooking) is { } looked ? Label(IsRayLookingItem, looked.name) : "";
         if (items is not null) Write(ItemCount, ((int)items.countItems).ToString(CultureInfo.InvariantCulture));
         if (hub is not null) Write(CurrentHolding, hub.CurrentlyHoldingItem + " | " + hub.CurrentlyHoldingItem);
-        // waits for: StatuePuzzleManager (its four correct codes) and Suitcase (its three correct digits)
-        Write(ElephantAnswer, "");
-        Write(BookAnswer, "");
+        var statues = hub is not null && hub.statueManager ? hub.statueManager : null;
+        var suitcase = hub is not null && hub.SuitcaseCamSwitchRef ? hub.SuitcaseCamSwitchRef : null;
+        Write(ElephantAnswer, statues is null ? "" : string.Join(" ", statues.correctSequence));
+        Write(BookAnswer, suitcase is null ? "" : string.Join(" ", suitcase.correctCombination));
         if (player is not null)
         {
             if (GameObjectNamed(DoorKeyName) is { } key) Write(KeyDistance, Metres(key.transform.position, player));

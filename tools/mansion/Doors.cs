@@ -43,7 +43,6 @@ public static class Doors
     {
         yield return PlainDoors();
         yield return UmbrellaTrap();
-        yield return RoomKey();
         yield return Toppling();
     }
 
@@ -150,7 +149,7 @@ public static class Doors
     {
         var at = GhostRoomDoorAt;
         var door = LockedDoor("Locked Door", at, "KEY_UNLOCK", ("hingeL", "@Locked Room/Locked Door/Padlocked/Hinge"),
-            ("keyObject", "@Room Key Held"), ("isAttachedLock", true), ("lockObject", "@Locked Room/Locked Door/Padlocked/Hinge/Padlock"),
+            ("keyObject", "@Puzzles/Keys Held/Bedroom Key Held"), ("isAttachedLock", true), ("lockObject", "@Locked Room/Locked Door/Padlocked/Hinge/Padlock"),
             ("lockClip", "$PadlockOpen"), ("kundi", "@Locked Room/Locked Door/Padlocked/Hinge/Latch"),
             ("doorReplacedFrom", "@Locked Room/Locked Door/Padlocked"), ("doorReplacedWith", "@Locked Room/Locked Door/Opened"));
         var padlocked = door.Add(new Node("Padlocked").At(at));
@@ -181,19 +180,6 @@ public static class Doors
         hinge.Add(LeafNode("Leaf", at, alongX: false));
         return door;
     }
-
-    /// <summary>The bedroom key on the side table of the ground-floor bedroom, and its key-held object (off until taken).</summary>
-    private static Node RoomKey()
-    {
-        var n = new Node("Room Key") { Tag = "DoorKey", Layer = "Interactable" }.At(13.95f, 0.555f, -14.05f)
-            .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(0.3f, 0.2f, 0.3f)));
-        n.Add(Deco("Bow", new(13.95f, 0.56f, -14.11f), new(0.04f, 0.008f, 0.04f), "Brass"));
-        n.Add(Deco("Shank", new(13.95f, 0.56f, -14.04f), new(0.012f, 0.008f, 0.1f), "Brass"));
-        return n;
-    }
-
-    /// <summary>The key-held object of the bedroom key: off until the key is taken.</summary>
-    public static Node RoomKeyHeld() => new("Room Key Held") { Active = false };
 
     // ---- bells ----
 

@@ -37,7 +37,6 @@ public static class Mansion
             roots.Add(new Node(name));
         roots.Add(Doors.Bells());
         roots.AddRange(Doors.Build());
-        roots.Add(Doors.RoomKeyHeld());
         return roots;
     }
 

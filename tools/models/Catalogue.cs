@@ -22,5 +22,6 @@ public static class Catalogue
         new("DiyaFlame", "The flame of a diya's wick.", Brass.Flame) { Detail = 0.75f },
         new("TinBucket", "A tin bucket with a rolled rim, open at the top.", Yard.Bucket, [(4f, 0.5f)]),
         new("PumpBody", "The cast-iron body of a hand pump: foot, barrel and domed head.", Yard.PumpBody, [(6f, 0.5f)]),
+        new("StoneElephant", "A carved stone elephant of the statue puzzle, its trunk to the ground.", Puzzles.Elephant, [(6f, 0.5f)]),
     ];
 }

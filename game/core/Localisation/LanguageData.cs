@@ -127,6 +127,9 @@ public sealed class LanguageData
     public string BedroomKeyToUnlock = "";
     public string LockedFromBehind = "";
     public string NeedKey = "";
+    // the house's puzzles
+    public string MetalKey = "";
+    public string SuitcaseControls = "";
     public string HoldEToPlace = "";
     public string SomethingCanBePlaced = "";
     public string Headhunted = "";
