@@ -41,7 +41,6 @@ public partial class Enemy
 
     private void IdleBehaviour()
     {
-        // waits for: NightmareSetup.UseRedFilter(false): on Nightmare every Idle frame, door pauses included
         isHidingKill = false;
         IsNotIdleDoor = false;
         IsInGoTo = false;
@@ -106,7 +105,6 @@ public partial class Enemy
         {
             int r = GameRandom.Range(0, 3);
             blend = r == 2 ? 1f : r == 1 ? 0.5f : 0f;
-            // waits for: NightmareSetup.UseRedFilter(true): a Nightmare chase turns the red filter on
         }
         else blend = GameRandom.Range(0, 11) <= 6 ? 1f : 0f;
         if (anim) anim.SetFloat(GlobalConstants.ANIM_CHASEBLENDTREE, blend);
@@ -141,7 +139,7 @@ public partial class Enemy
 
         distanceFromChasePoint = PathDistance(lastPointOfContact, distanceFromChasePoint);
         if (soundManager) soundManager.EnemyChaseSoundOff();
-        // waits for: Enemy presence: the investigate line, once per investigation
+        nelviInvestigateStateDialogue();
 
         float stopping = Agent ? Agent!.stoppingDistance : 0f;
         if (distanceFromChasePoint >= 1.4f && !reachedLastPlayerPosition)
@@ -212,7 +210,7 @@ public partial class Enemy
         IsNotIdleDoor = true;
         IsInCourtyard = false;
         isHidingKill = true;
-        // waits for: Enemy presence: the hide-kill line, once
+        nelviHideKillStateDialogue();
         currentAudioPlayTime = 0f;
         SetPlayback(1f);
         FacePlayerFlat();
