@@ -211,7 +211,9 @@ public sealed class CreepyDoor : SceneScript
     public const float OpenFacing = 0.85f;
     public const float RefuseFacing = 0.7f;
 
-    public CreepyDoorType type = CreepyDoorType.KNOCK;
+    /// <summary>The door's kind as scene files write it (a component's "type" key names its class).</summary>
+    public CreepyDoorType doorType = CreepyDoorType.KNOCK;
+    public CreepyDoorType type { get => doorType; set => doorType = value; }
     public bool isNear;
     public bool isUsed;
     public AudioSource? audioSource;
