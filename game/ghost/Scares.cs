@@ -448,6 +448,12 @@ public sealed class ThunderJumpscare : SceneScript
         if (brightnessVolume is null || !brightnessVolume.TryGet(out var authored)) return;
         prevExposure = authored.postExposure ?? ColorGrade.Current().PostExposure;
         currentExposureValue = prevExposure;
+    }
+
+    /// <summary>The flash's own volume, made when the flash starts (the level holds only its own until then).</summary>
+    private void MakeFlashVolume()
+    {
+        if (brightnessVolume is null || !brightnessVolume.TryGet(out _)) return;
         flash = new ColorAdjustments();
         var volume = gameObject.AddComponent<Volume>();
         volume.priority = FlashPriority;
@@ -460,6 +466,7 @@ public sealed class ThunderJumpscare : SceneScript
         {
             isUsed = true;
             Scare.Show(thunderTemplate, true);
+            MakeFlashVolume();
             StartCoroutine(thunderSequence());
         }
         if (isIncreasing && flash is not null)
