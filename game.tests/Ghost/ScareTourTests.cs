@@ -15,7 +15,7 @@ public sealed class ScareTourTests
         Assert.Contains("Nelvi Crawl", volumes);
         Assert.Contains("Creepy Door", volumes);
         Assert.Contains("Courtyard Entry", volumes);
-        Assert.DoesNotContain("Landing", volumes); // the intro is not on Easy
+        Assert.DoesNotContain("Corridor End", volumes); // the intro is not on Easy
         var visited = new List<string>();
         run.Check(run.Pilot.WalkThroughScares(visited));
         Assert.Equal(volumes.Order(), visited.Order());

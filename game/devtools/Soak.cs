@@ -185,7 +185,9 @@ public sealed class Soak : IDisposable
             goalUntil = Time.unscaledTime + GoalSeconds;
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
             if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
-            IEnumerable<Transform> places = random.Range(0, 3) == 0
+            int kind = random.Range(0, 4);
+            IEnumerable<Transform> places = kind == 3 ? Autopilot.ScareVolumes().Select(v => v.transform) // through the scares
+                : kind == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None
                     ? SceneObject.FindObjectsOfType<ItemPicker>().Select(p => p.transform)

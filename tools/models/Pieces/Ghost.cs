@@ -161,12 +161,20 @@ public static class Ghost
             Sdf.Union(
                 p => MathF.Max(MathF.Max(p.Z - 0.2f, 0.02f - p.Z), p.Y - 0.19f), // the face open
                 Sdf.Box(new Vector3(0, 0.28f, 0.02f), new Vector3(0.004f, 0.03f, 0.09f)))); // the parting
-        var locks = Sdf.SmoothUnion(0.02f,
-            Sdf.Capsule(new Vector3(-0.07f, 0.16f, 0.05f), new Vector3(-0.095f, -0.3f, 0.07f), 0.02f),
-            Sdf.Capsule(new Vector3(0.075f, 0.16f, 0.045f), new Vector3(0.1f, -0.34f, 0.075f), 0.022f),
-            Sdf.Capsule(new Vector3(0.03f, 0.22f, 0.095f), new Vector3(0.012f, 0.05f, 0.118f), 0.011f)); // across her face
+        // a curtain of hair either side of the face down to the chest, and a lock hanging across it
+        var curtain = new List<Field>();
+        foreach (float side in new[] { -1f, 1f })
+            for (int i = 0; i < 4; i++)
+            {
+                float x = side * (0.062f + 0.011f * i);
+                float z = 0.06f - 0.03f * i;
+                curtain.Add(Sdf.Capsule(new Vector3(x, 0.2f, z), new Vector3(side * (0.085f + 0.014f * i), -0.3f + 0.03f * i, z + 0.03f), 0.024f));
+            }
+        curtain.Add(Sdf.Capsule(new Vector3(0.028f, 0.24f, 0.095f), new Vector3(0.006f, 0.02f, 0.122f), 0.013f)); // across her face
+        curtain.Add(Sdf.Capsule(new Vector3(-0.012f, 0.25f, 0.097f), new Vector3(-0.02f, 0.1f, 0.118f), 0.01f));
+        var locks = Sdf.SmoothUnion(0.03f, curtain.ToArray());
         var b = new MeshBuilder();
-        Sdf.Mesh(b, Sdf.SmoothUnion(0.025f, cap, locks), new Vector3(-0.13f, -0.37f, -0.13f), new Vector3(0.13f, 0.29f, 0.14f), 0.012f / detail);
+        Sdf.Mesh(b, Sdf.SmoothUnion(0.035f, cap, locks), new Vector3(-0.15f, -0.34f, -0.13f), new Vector3(0.15f, 0.29f, 0.15f), 0.0155f / detail);
         return b;
     }
 
@@ -174,12 +182,12 @@ public static class Ghost
     public static MeshBuilder HairLong(float detail)
     {
         var falls = Sdf.SmoothUnion(0.04f,
-            Sdf.Capsule(new Vector3(0, 0, 0), new Vector3(0, -0.62f, -0.05f), 0.07f),
-            Sdf.Capsule(new Vector3(-0.05f, -0.02f, 0.01f), new Vector3(-0.1f, -0.55f, -0.02f), 0.045f),
-            Sdf.Capsule(new Vector3(0.05f, -0.02f, 0.01f), new Vector3(0.09f, -0.58f, -0.03f), 0.045f));
+            Sdf.Capsule(new Vector3(0, 0, 0), new Vector3(0, -0.7f, -0.05f), 0.08f),
+            Sdf.Capsule(new Vector3(-0.06f, -0.02f, 0.01f), new Vector3(-0.12f, -0.62f, -0.02f), 0.06f),
+            Sdf.Capsule(new Vector3(0.06f, -0.02f, 0.01f), new Vector3(0.11f, -0.66f, -0.03f), 0.06f));
         var flat = Placed(falls, Matrix4x4.CreateScale(1f, 1f, 0.6f));
         var b = new MeshBuilder();
-        Sdf.Mesh(b, flat, new Vector3(-0.16f, -0.7f, -0.1f), new Vector3(0.16f, 0.08f, 0.06f), 0.016f / detail);
+        Sdf.Mesh(b, flat, new Vector3(-0.2f, -0.8f, -0.1f), new Vector3(0.2f, 0.09f, 0.07f), 0.017f / detail);
         return b;
     }
 
