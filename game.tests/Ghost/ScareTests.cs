@@ -328,4 +328,51 @@ public class ScareTests
         Assert.True(crow.isUsed);
         Assert.True(sound.isPlaying);
     }
+
+    [Fact]
+    public void A_catch_by_the_hunting_ghost_takes_away_every_figure_of_her_a_scare_is_showing()
+    {
+        using var rig = new ScareRig();
+        var crawl = Crawl(rig);
+        rig.Face(crawl.pointA!.position);
+        rig.Run();
+        Walk(rig, Ahead);
+        var peek = Peek(rig);
+        peek.transform.position = new Vector3(0, 0, -20);
+        peek.peekingNelvi!.transform.position = new Vector3(0, 0, -26);
+        Walk(rig, Vector3.Zero);
+        rig.Face(peek.peekingNelvi.transform.position);
+        rig.Run(2);
+        Walk(rig, new Vector3(0, 0, -20));
+        var door = Door(rig, CreepyDoor.CreepyDoorType.PEEK);
+        door.transform.position = new Vector3(20, 0, 0);
+        door.turret!.transform.position = new Vector3(23, 0, 0);
+        Walk(rig, new Vector3(20, 0, 0));
+        rig.Face(door.turret.transform.position);
+        rig.Random.Ints.Enqueue(0);
+        rig.Press();
+        rig.Run();
+        Assert.True(crawl.nelvi!.activeSelf && peek.peekingNelvi.activeSelf && door.peekingNelvi!.activeSelf);
+
+        Enemy.RaiseKillingPlayer();
+        Assert.False(crawl.nelvi.activeSelf);
+        Assert.False(peek.peekingNelvi.activeSelf);
+        Assert.False(door.peekingNelvi.activeSelf);
+        Assert.False(rig.Player.DisableSprinting);
+    }
+
+    [Fact]
+    public void A_peek_door_stays_shut_on_her_while_the_hunting_ghost_chases()
+    {
+        using var rig = new ScareRig();
+        var door = Door(rig, CreepyDoor.CreepyDoorType.PEEK);
+        Walk(rig, Ahead);
+        rig.Face(door.turret!.transform.position);
+        rig.Ghost.IsChasing = true;
+        rig.Press();
+        rig.Run();
+        Assert.False(door.isUsed);
+        Assert.Equal(["No"], rig.RefusalsAndInterface);
+        Assert.Empty(rig.Random.IntCalls);
+    }
 }

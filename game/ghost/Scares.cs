@@ -111,10 +111,19 @@ public sealed class NelviCrawlJumpScare : SceneScript
         }
     }
 
+    protected override void OnEnable() => Enemy.NelviKillingPlayer += OnCatch;
+
     /// <summary>Switched off mid-crawl (the ghost has come out): the sprint is given back.</summary>
     protected override void OnDisable()
     {
+        Enemy.NelviKillingPlayer -= OnCatch;
         if (isUsed && !isFinished && player) player!.DisableSprinting = false;
+    }
+
+    /// <summary>The hunting ghost catches the player: a crawl under way ends at once, so she is never seen twice.</summary>
+    private void OnCatch()
+    {
+        if (isUsed && !isFinished) End();
     }
 }
 
@@ -191,10 +200,21 @@ public sealed class PeekingNelvi : SceneScript
         if (playerref) playerref!.DisableSprinting = false;
     }
 
+    protected override void OnEnable() => Enemy.NelviKillingPlayer += OnCatch;
+
     /// <summary>Switched off mid-peek (the ghost has come out): the sprint is given back.</summary>
     protected override void OnDisable()
     {
+        Enemy.NelviKillingPlayer -= OnCatch;
         if (isPeeking && !ended && playerref) playerref!.DisableSprinting = false;
+    }
+
+    /// <summary>The hunting ghost catches the player: a peek under way ends at once, so she is never seen twice.</summary>
+    private void OnCatch()
+    {
+        if (!isPeeking || ended) return;
+        CancelInvoke(nameof(nelviDisable));
+        nelviDisable();
     }
 }
 
@@ -282,6 +302,11 @@ public sealed class CreepyDoor : SceneScript
             return;
         }
         if (dotProd <= OpenFacing || isUsed) return;
+        if (Scare.GhostChasing)
+        {
+            Scare.NoSound(); // she is after the player: the door stays shut on her
+            return;
+        }
         if (GameRandom.Range(0, 100) < ChancePercentage) isProbability = true;
         if (!isProbability)
         {
@@ -301,6 +326,18 @@ public sealed class CreepyDoor : SceneScript
     {
         Scare.Show(peekingNelvi, false);
         Scare.OneShot(audioSource, runSound);
+    }
+
+    protected override void OnEnable() => Enemy.NelviKillingPlayer += OnCatch;
+
+    protected override void OnDisable() => Enemy.NelviKillingPlayer -= OnCatch;
+
+    /// <summary>The hunting ghost catches the player: the ghost behind the door is gone at once, so she is never seen twice.</summary>
+    private void OnCatch()
+    {
+        if (!peekingNelvi || !peekingNelvi!.activeSelf) return;
+        CancelInvoke(nameof(nelviDisable));
+        Scare.Show(peekingNelvi, false);
     }
 }
 
