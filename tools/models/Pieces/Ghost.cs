@@ -166,15 +166,14 @@ public static class Ghost
         foreach (float side in new[] { -1f, 1f })
             for (int i = 0; i < 4; i++)
             {
-                float x = side * (0.062f + 0.011f * i);
-                float z = 0.06f - 0.03f * i;
-                curtain.Add(Sdf.Capsule(new Vector3(x, 0.2f, z), new Vector3(side * (0.085f + 0.014f * i), -0.3f + 0.03f * i, z + 0.03f), 0.024f));
+                float x = side * (0.074f + 0.01f * i);
+                float z = 0.035f - 0.028f * i;
+                curtain.Add(Sdf.Capsule(new Vector3(x, 0.19f, z), new Vector3(side * (0.09f + 0.013f * i), -0.3f + 0.03f * i, z + 0.035f), 0.02f));
             }
-        curtain.Add(Sdf.Capsule(new Vector3(0.028f, 0.24f, 0.095f), new Vector3(0.006f, 0.02f, 0.122f), 0.013f)); // across her face
-        curtain.Add(Sdf.Capsule(new Vector3(-0.012f, 0.25f, 0.097f), new Vector3(-0.02f, 0.1f, 0.118f), 0.01f));
-        var locks = Sdf.SmoothUnion(0.03f, curtain.ToArray());
+        curtain.Add(Sdf.Capsule(new Vector3(0.03f, 0.24f, 0.095f), new Vector3(0.012f, 0.03f, 0.122f), 0.011f)); // across her face
+        var locks = Sdf.SmoothUnion(0.02f, curtain.ToArray());
         var b = new MeshBuilder();
-        Sdf.Mesh(b, Sdf.SmoothUnion(0.035f, cap, locks), new Vector3(-0.15f, -0.34f, -0.13f), new Vector3(0.15f, 0.29f, 0.15f), 0.0155f / detail);
+        Sdf.Mesh(b, Sdf.SmoothUnion(0.02f, cap, locks), new Vector3(-0.15f, -0.34f, -0.13f), new Vector3(0.15f, 0.29f, 0.15f), 0.0155f / detail);
         return b;
     }
 
