@@ -49,4 +49,17 @@ public sealed class MansionGhostLooksTests
         var white = ghost.GetComponent<NelviCosmetics>()!.whiteSareeMat!.Material; // a new player's dress
         Assert.Equal(white.color.r * ghost.colorBrightness, saree.material.color.r, 3);
     }
+
+    [Fact]
+    public void The_creepy_door_stands_ajar_on_her_and_the_knocking_door_is_shut()
+    {
+        using var mansion = new MansionWorld(difficulty: 1, seed: 5);
+        mansion.Host.Run(40);
+        var doors = EngineObject.FindObjectsOfType<CreepyDoor>();
+        var peek = doors.Single(d => d.type == CreepyDoor.CreepyDoorType.PEEK);
+        var knock = doors.Single(d => d.type == CreepyDoor.CreepyDoorType.KNOCK);
+        Assert.Equal("Ajar", peek.lHingeAni!.GetCurrentStateName());
+        Assert.Equal("Shut", knock.lHingeAni!.GetCurrentStateName());
+        Assert.False(peek.peekingNelvi!.activeSelf);
+    }
 }
