@@ -215,11 +215,13 @@ public sealed partial class Soak : IDisposable
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
             if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
             if (Autopilot.ShutInUmbrellaRoom && random.Range(0, 2) == 0) return TrapWatch.WayOutOfUmbrellaRoom(hub);
-            IEnumerable<Transform> places = random.Range(0, 5) == 0
+            int kind = random.Range(0, 6);
+            IEnumerable<Transform> places = kind == 5
                 ? SceneObject.FindObjectsOfType<Note>().Select(n => n.transform)
                     .Concat(SceneObject.FindObjectsOfType<KaalaJaaduDoll>().Select(d => d.transform))
-                : random.Range(0, 4) == 0 ? TrapWatch.Places()
-                : random.Range(0, 3) == 0
+                : kind == 4 ? TrapWatch.Places()
+                : kind == 3 ? Autopilot.ScareVolumes().Select(v => v.transform) // through the scares
+                : kind == 0
                 ? SceneObject.FindObjectsOfType<TPScript>().Select(s => s.transform)
                 : held == GlobalConstants.RECIPE_ITEM.None
                     ? SceneObject.FindObjectsOfType<ItemPicker>().Select(p => p.transform)

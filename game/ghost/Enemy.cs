@@ -187,7 +187,7 @@ public partial class Enemy : SceneScript
         updateIntervalTimer -= Time.deltaTime;
         if (updateIntervalTimer <= 0f)
         {
-            // waits for: Enemy presence: the distance tint
+            updateTextureBrightness();
             WallCheck();
             updateIntervalTimer = updateInterval;
         }
@@ -198,7 +198,7 @@ public partial class Enemy : SceneScript
             if (chaseParticles) chaseParticles.SetActive(IsChasing);
             Decide();
         }
-        // waits for: Enemy presence: the idle lines, and after the frame's updates the neck turn
+        IdleNelviDialogue();
 
         if (soundManager is not null && Agent)
         {
@@ -218,7 +218,7 @@ public partial class Enemy : SceneScript
     {
         floorDistance = MathF.Abs(playerTarget.position.Y - raycastTurret.position.Y);
         distanceFromPlayer = PathDistance(playerTarget.position, distanceFromPlayer);
-        // waits for: Enemy presence: the volumes of her sounds by the player's floor
+        floorSoundVolHandler();
 
         if (distanceFromPlayer >= sprintDetectDistance) currentSprintTime = 0f;
         else if (player is not null && player.IsSprinting) currentSprintTime += Time.deltaTime;

@@ -43,7 +43,6 @@ public partial class Enemy
 
     private void IdleBehaviour()
     {
-        // waits for: NightmareSetup.UseRedFilter(false): on Nightmare every Idle frame, door pauses included
         isHidingKill = false;
         IsNotIdleDoor = false;
         IsInGoTo = false;
@@ -108,7 +107,6 @@ public partial class Enemy
         {
             int r = GameRandom.Range(0, 3);
             blend = r == 2 ? 1f : r == 1 ? 0.5f : 0f;
-            // waits for: NightmareSetup.UseRedFilter(true): a Nightmare chase turns the red filter on
         }
         else blend = GameRandom.Range(0, 11) <= 6 ? 1f : 0f;
         if (anim) anim.SetFloat(GlobalConstants.ANIM_CHASEBLENDTREE, blend);
@@ -143,7 +141,7 @@ public partial class Enemy
 
         distanceFromChasePoint = PathDistance(lastPointOfContact, distanceFromChasePoint);
         if (soundManager) soundManager.EnemyChaseSoundOff();
-        // waits for: Enemy presence: the investigate line, once per investigation
+        nelviInvestigateStateDialogue();
 
         float stopping = Agent ? Agent!.stoppingDistance : 0f;
         if (distanceFromChasePoint >= 1.4f && !reachedLastPlayerPosition)
@@ -214,7 +212,7 @@ public partial class Enemy
         IsNotIdleDoor = true;
         IsInCourtyard = false;
         isHidingKill = true;
-        // waits for: Enemy presence: the hide-kill line, once
+        nelviHideKillStateDialogue();
         currentAudioPlayTime = 0f;
         SetPlayback(1f);
         FacePlayerFlat();
