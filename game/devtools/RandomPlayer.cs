@@ -18,7 +18,7 @@ public sealed class RandomPlayer
     private const float FacingGoal = 40f;
 
     private static readonly Key[] MoveKeys = [Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right];
-    private static readonly Key[] TapKeys = [Key.Q, Key.Backspace, Key.Escape];
+    private static readonly Key[] TapKeys = [Key.Q, Key.Backspace, Key.Escape, Key.Enter];
     private static readonly GamepadButton[] PadButtons =
         [GamepadButton.South, GamepadButton.East, GamepadButton.North, GamepadButton.Start, GamepadButton.LeftShoulder, GamepadButton.LeftTrigger];
 
