@@ -187,6 +187,25 @@ public class NotesTests
         Assert.True(r.Room.Save.ReadSaveFile()["ReadOuterNote"]!.GetValue<bool>());
     }
 
+    [Fact]
+    public void The_house_holds_seven_notes_and_the_outer_area_the_eighth_with_a_reader_of_its_own()
+    {
+        static (int[] Notes, bool OuterReader) In(string scene)
+        {
+            using var world = new Nelvi.Game.Tests.Core.SaveWorld();
+            using var host = NelviGame.CreateHeadless(seed: 1);
+            Assert.True(host.Load(scene), host.Engine.Scenes.LastError);
+            var notes = EngineObject.FindObjectsOfType<Note>(includeInactive: true).Select(n => n.noteIndex).Order().ToArray();
+            return (notes, NoteManager.Instance!.isOuterArea);
+        }
+        var (house, houseOuter) = In(GlobalConstants.HAVELISCENE);
+        var (outside, outsideOuter) = In(GlobalConstants.OUTERAREASCENE);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6], house);
+        Assert.False(houseOuter);
+        Assert.Equal([7], outside);
+        Assert.True(outsideOuter);
+    }
+
     [Theory]
     [InlineData(-1, false)]
     [InlineData(0, true)]
