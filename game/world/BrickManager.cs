@@ -161,14 +161,7 @@ public class BrickManager : SceneScript
         IsFaded = true;
         foreach (var brick in brickGroup)
             if (brick) brick.SetActive(false);
-        OpenWay();
-    }
-
-    /// <summary>The navigation mesh is built again without the wall, so the player's room joins the house for the ghost.</summary>
-    public static void OpenWay()
-    {
-        foreach (var surface in FindObjectsOfType<NavMeshSurface>())
-            if (surface && surface.isActiveAndEnabled) surface.Build();
+        HouseNavigation.Rebuild(); // the player's room joins the house for the ghost
     }
 
     public void SetValue(float value)
