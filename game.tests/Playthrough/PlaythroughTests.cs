@@ -160,3 +160,21 @@ public sealed class MediumCatchPlaythroughTests
         Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
     }
 }
+
+[Trait("Category", "Slow")]
+public class UndergroundPlaythroughTests
+{
+    [Fact]
+    public void On_Medium_the_lever_opens_the_way_underground_and_the_cave_stairs_lead_up_into_the_house()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        run.Check(pilot.OpenWayUnderground());
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
+        Assert.False(house.IsUnlocked);
+        run.Check(pilot.TakeCaveStairs(fromCave: true));
+        Assert.True(house.IsUnlocked);
+        Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
+    }
+}

@@ -51,4 +51,59 @@ public sealed partial class Autopilot
         for (int i = 1; i < path.corners.Length; i++) length += Vector3.Distance(path.corners[i - 1], path.corners[i]);
         return length;
     }
+
+    /// <summary>Opens the way underground: with the talisman in hand at the wall slot, else with the lever.</summary>
+    public bool OpenWayUnderground(float seconds = 60f)
+    {
+        var slot = SceneObject.FindObjectsOfType<ItemDetectForWallSlide>().FirstOrDefault(s => s && s.isActiveAndEnabled);
+        if (!slot) return Fail("OpenWayUnderground: no wall slot");
+        if (slot!.isSlidingComplete) return Succeed();
+        bool holding = slot.keyObject && slot.keyObject!.activeInHierarchy;
+        var lever = SceneObject.FindObjectsOfType<Lever>().FirstOrDefault(l => l && l.itemDetector == slot);
+        if (!holding && !lever) return Fail("OpenWayUnderground: neither the talisman in hand nor a lever");
+        int end = host.FramesRun + FramesFor(seconds);
+        while (host.FramesRun < end && !slot.isSlidingComplete)
+        {
+            if (holding)
+            {
+                if (!WalkTo(slot.transform.position with { Y = Feet.Y }, 0.3f)) return Fail($"OpenWayUnderground: {Failure}");
+                Press(Key.E);
+            }
+            else
+            {
+                var at = lever!.transform.position;
+                var stand = new Vector3(slot.transform.position.X, Feet.Y, at.Z); // in front of the lever, on the slot's side
+                if (!WalkTo(stand, 0.3f)) return Fail($"OpenWayUnderground: {Failure}");
+                if (LookAt(at) && WaitUntil(() => lever.isRayLooking, 0.3f, "look ray")) Press(Key.E);
+            }
+            Frame();
+        }
+        return slot.isSlidingComplete ? Succeed() : Fail($"OpenWayUnderground: the wall is still shut after {seconds} s, player at {Feet}");
+    }
+
+    /// <summary>Walks to a passage of the cave stairs and uses it; true once the player stands at its other end.</summary>
+    public bool TakeCaveStairs(bool fromCave, float seconds = 90f)
+    {
+        var passage = SceneObject.FindObjectsOfType<CaveStairsScript>().FirstOrDefault(p => p && p.isCaveDoor == fromCave);
+        if (!passage || !passage!.teleportPoint) return Fail("TakeCaveStairs: no passage");
+        var arrival = passage.teleportPoint!.position;
+        var at = passage.transform.position;
+        int end = host.FramesRun + FramesFor(seconds);
+        while (host.FramesRun < end)
+        {
+            if (Vector3.Distance(Feet with { Y = 0f }, arrival with { Y = 0f }) < 0.3f) return Succeed();
+            if (!passage.isNear && !WalkTo(NearPoint(passage), 0.4f)) return Fail($"TakeCaveStairs: {Failure}");
+            if (LookAt(at) && WaitUntil(() => passage.isRayLooking, 0.3f, "look ray")) Press(Key.E);
+            Wait(1.2f);
+        }
+        return Fail($"TakeCaveStairs: not through after {seconds} s, player at {Feet}");
+    }
+
+    /// <summary>Where to stand to use a passage: 1.2 m from it, off the steps on the cave side, beside the trapdoor in the house.</summary>
+    private Vector3 NearPoint(CaveStairsScript passage)
+    {
+        var away = passage.isCaveDoor ? new Vector3(-1f, 0f, -1f) : new Vector3(0f, 0f, 1f);
+        var at = passage.transform.position;
+        return (at + Vector3.Normalize(away) * 1.2f) with { Y = passage.isCaveDoor ? at.Y - 0.3f : at.Y - 0.05f };
+    }
 }
