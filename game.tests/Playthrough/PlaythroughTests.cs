@@ -84,20 +84,31 @@ public sealed class MediumCatchPlaythroughTests
         var at = pilot.Player.transform.position;
         Assert.True(Vector2.Distance(new(at.X, at.Z), new(respawn.X, respawn.Z)) < 0.05f, $"respawned at {at}, not {respawn}");
 
-        // shut in the bricks trap: the loose brick lets the player out and the ghost in
+        // shut in the bricks trap: the five loose bricks let the player out and the ghost in
         var flow = GameManager.Instance.flowManager;
         Assert.True(flow.brickPuzzleActivate!.activeSelf);
         var trap = BrickManager.Instance;
         Assert.True(Autopilot.ShutInBricksTrap, $"trap {(trap ? $"near {trap!.isNear} active {trap.isActiveAndEnabled} pushed {trap.pushEnabled}" : "none")}, player at {pilot.Feet}");
-        run.Check(pilot.PushLooseBrick());
+        run.Check(pilot.PushLooseBrick(leave: 3));
+        Assert.False(pilot.GhostOut); // she comes after the third brick
+        run.Check(pilot.PushLooseBrick(leave: 2));
         Assert.True(pilot.GhostOut);
         Assert.Equal(Enemy.AIState.Chase, pilot.Ghost.CurrentState);
-        Assert.False(trap!.blockWall!.activeSelf);
+        run.Check(pilot.PushLooseBrick());
+        Assert.Equal(0, trap!.brickCount);
+        Assert.All(SceneObject.FindObjectsOfType<PushableBrick>(), b => Assert.True(b.isPushed, b.gameObject.name));
+        // the escape is fair: as the wall falls she is not at the opening, and a player who runs is not caught at once
+        Assert.True(Vector3.Distance(pilot.Ghost.transform.position, pilot.Feet) > trap.escapeLead,
+            $"the ghost at {pilot.Ghost.transform.position}, the player at {pilot.Feet}");
+        pilot.Wait(0.5f);
         Assert.True(run.World.ReadSaveFile()["escapedBricksTrap"]!.GetValue<bool>());
+        Assert.False(pilot.BeingCaught);
+        Assert.Equal(2, pilot.Player.Lives);
 
-        // still a player: it walks to the nearest item and takes it
+        // still a player: it runs to the nearest item (by the way there) and takes it
         at = pilot.Player.transform.position;
-        string nearest = Autopilot.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
+        string nearest = Autopilot.ItemNames.MinBy(n => Autopilot.WalkLength(at, Autopilot.FindItem(n)!.transform.position))!;
+        pilot.Sprint = true; // she hunts: a player runs
         run.Check(pilot.TakeItem(nearest));
         Assert.Same(Autopilot.FindItem(nearest), GameManager.Instance.CurrentlyHoldingItemPicker);
         Assert.True(PlaythroughRun.Items.Equipped);
@@ -147,5 +158,23 @@ public sealed class MediumCatchPlaythroughTests
         run.Check(run.Pilot.WaitForRespawn());
         Assert.True(flow.brickPuzzleActivate!.activeSelf);
         Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
+    }
+}
+
+[Trait("Category", "Slow")]
+public class UndergroundPlaythroughTests
+{
+    [Fact]
+    public void On_Medium_the_lever_opens_the_way_underground_and_the_cave_stairs_lead_up_into_the_house()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        run.Check(pilot.OpenWayUnderground());
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
+        Assert.False(house.IsUnlocked);
+        run.Check(pilot.TakeCaveStairs(fromCave: true));
+        Assert.True(house.IsUnlocked);
+        Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
     }
 }

@@ -392,21 +392,7 @@ public sealed partial class Autopilot
     /// <summary>Whether the player stands in the bricks trap with its wall still closed.</summary>
     public static bool ShutInBricksTrap => BrickManager.Instance is { } trap && trap && trap.isActiveAndEnabled && trap.isNear && !trap.pushEnabled;
 
-    /// <summary>Looks at the bricks trap's loose brick and presses E until the wall gives way.</summary>
-    public bool PushLooseBrick(float seconds = 20f)
-    {
-        var trap = BrickManager.Instance;
-        if (!trap || !trap!.looseBrick) return Fail("PushLooseBrick: no bricks trap");
-        var brick = trap.looseBrick!.transform.position;
-        int end = host.FramesRun + FramesFor(seconds);
-        while (host.FramesRun < end)
-        {
-            if (trap.pushEnabled) return Succeed();
-            if (!WalkTo(brick with { Y = Feet.Y }, 1.2f)) return Fail($"PushLooseBrick: {Failure}");
-            if (LookAt(brick) && WaitUntil(() => trap.looseBrick!.isRayLooking, 0.3f, "look ray")) Press(Key.E);
-        }
-        return Fail($"PushLooseBrick: the wall still stands after {seconds} s, player at {Feet}");
-    }
+    // the loose bricks are pushed out in Autopilot.Underground.cs
 
     // ---- the ghost ----
 

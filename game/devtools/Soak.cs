@@ -213,7 +213,7 @@ public sealed partial class Soak : IDisposable
         {
             goalUntil = Time.unscaledTime + GoalSeconds;
             var held = heldAtChoice = hub.CurrentlyHoldingItem;
-            if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0) return BrickManager.Instance!.looseBrick!.transform; // the way out
+            if (Autopilot.ShutInBricksTrap && random.Range(0, 2) == 0 && Autopilot.NextLooseBrick() is { } brick) return brick.transform; // the way out
             if (Autopilot.ShutInUmbrellaRoom && random.Range(0, 2) == 0) return TrapWatch.WayOutOfUmbrellaRoom(hub);
             int kind = random.Range(0, 6);
             IEnumerable<Transform> places = kind == 5

@@ -437,6 +437,9 @@ public static class Mansion
     private static Node BrickWall()
     {
         var wall = new Node("Brick Wall").At(7.5f, 0, 0);
+        // the bricks trap's manager hides the loose bricks' stand-ins and pushes its own, and bursts the rest
+        var fixedBricks = wall.Add(new Node("Bricks").At(7.5f, 0, 0));
+        var standIns = wall.Add(new Node("Loose Bricks").At(7.5f, 0, 0));
         const float bw = 0.3f, bh = 0.23f;
         int loose = 0;
         var looseAt = new HashSet<(int, int)> { (1, 4), (2, 4), (1, 5), (2, 5), (1, 6) };
@@ -447,7 +450,7 @@ public static class Mansion
                 string name = isLoose ? $"Loose Brick {++loose}" : "Brick";
                 var c = new Vector3(7.5f, bh / 2 + row * bh, -0.45f + col * bw);
                 var size = new Vector3(0.22f, bh - 0.01f, bw - 0.01f);
-                wall.Add(new Node(name) { Tag = "Wall", Layer = isLoose ? "Interactable" : "Wall", Look = isLoose ? "Loose Brick" : "Brick" }.At(c)
+                (isLoose ? standIns : fixedBricks).Add(new Node(name) { Tag = "Wall", Layer = isLoose ? "Interactable" : "Wall", Look = isLoose ? "Loose Brick" : "Brick" }.At(c)
                     .With("MeshFilter", ("primitive", "Box"), ("size", size)).With("MeshRenderer").With("BoxCollider", ("size", size)));
             }
         return wall;
