@@ -40,6 +40,7 @@ public class FootStepPuzzleManager : SceneScript
 
     protected override void Start()
     {
+        if (GameManager.Instance is { } hub && hub && !hub.footstepManager) hub.footstepManager = this;
         ChooseTarget();
         audioSource = footstepAudioSource ? footstepAudioSource!.GetComponent<AudioSource>() : null;
         if (audioSource) audioSource!.loop = true;
