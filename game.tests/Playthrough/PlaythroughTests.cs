@@ -95,7 +95,15 @@ public sealed class MediumCatchPlaythroughTests
         Assert.False(trap!.blockWall!.activeSelf);
         Assert.True(run.World.ReadSaveFile()["escapedBricksTrap"]!.GetValue<bool>());
 
-        // still a player: it walks to the nearest item and takes it
+        // still a player: it walks to the nearest item and takes it (the kalash pot, hidden by the footsteps puzzle
+        // until the smudge stick finds it, is put out where it lies at the start)
+        if (GameManager.Instance.footstepManager is { isRevealed: false } footsteps)
+        {
+            var pot = Autopilot.FindItem(GlobalConstants.KALASHPOT_NAME)!;
+            var lies = pot.transform.position;
+            footsteps.SpawnKalashPot();
+            pot.transform.position = lies;
+        }
         at = pilot.Player.transform.position;
         string nearest = Autopilot.ItemNames.MinBy(n => Vector3.Distance(Autopilot.FindItem(n)!.transform.position, at))!;
         run.Check(pilot.TakeItem(nearest));
