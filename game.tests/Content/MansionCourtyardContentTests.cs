@@ -185,6 +185,8 @@ public sealed class MansionFinaleTests : IDisposable
     {
         var spot = SceneObject.Find("Courtyard Spots/" + name)!.GetComponent<ItemInCourtyard>()!;
         StandAt(new Vector3(0, 0, -5.5f)); // out of every spot, in the gallery
+        if (name == GlobalConstants.KALASHPOT_NAME && GameManager.Instance.footstepManager is { isRevealed: false } footsteps)
+            footsteps.SpawnKalashPot(); // the kalash pot lies hidden until the footsteps puzzle reveals it
         SceneObject.Find("Ritual Items/" + name)!.GetComponent<ItemPicker>()!.AutoPickUp();
         host.Run(1);
         Assert.True(ItemManager.Instance!.Equipped, $"{name} was not taken");

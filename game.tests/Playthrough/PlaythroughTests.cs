@@ -105,7 +105,15 @@ public sealed class MediumCatchPlaythroughTests
         Assert.False(pilot.BeingCaught);
         Assert.Equal(2, pilot.Player.Lives);
 
-        // still a player: it runs to the nearest item (by the way there) and takes it
+        // still a player: it runs to the nearest item (by the way there) and takes it (the kalash pot, hidden by the
+        // footsteps puzzle until the smudge stick finds it, is put out where it lies at the start)
+        if (GameManager.Instance.footstepManager is { isRevealed: false } footsteps)
+        {
+            var pot = Autopilot.FindItem(GlobalConstants.KALASHPOT_NAME)!;
+            var lies = pot.transform.position;
+            footsteps.SpawnKalashPot();
+            pot.transform.position = lies;
+        }
         at = pilot.Player.transform.position;
         string nearest = Autopilot.ItemNames.MinBy(n => Autopilot.WalkLength(at, Autopilot.FindItem(n)!.transform.position))!;
         pilot.Sprint = true; // she hunts: a player runs

@@ -36,8 +36,8 @@ public sealed class MansionRitualTests : IDisposable
         host.Run(2);
     }
 
-    /// <summary>The three items kept by puzzles are free once their puzzle is open (the puzzles' own tests solve them
-    /// by their inputs).</summary>
+    /// <summary>The four items kept by puzzles are free once their puzzle is open (the puzzles' own tests solve them
+    /// by their inputs); the kalash pot revealed by the footsteps is put back where it lay at the start.</summary>
     private void OpenPuzzleOf(string name)
     {
         var hub = GameManager.Instance;
@@ -46,6 +46,12 @@ public sealed class MansionRitualTests : IDisposable
             case GlobalConstants.CAMPHOR_NAME: hub.statueManager.Unlocked = true; break;
             case GlobalConstants.GANGAJAL_NAME: hub.GlassShelfRef.unlocked = true; break;
             case GlobalConstants.PRAYERBOOK_NAME: hub.SuitcaseCamSwitchRef.unlocked = hub.SuitcaseCamSwitchRef.FinalOut = true; break;
+            case GlobalConstants.KALASHPOT_NAME when hub.footstepManager is { isRevealed: false } footsteps:
+                var pot = footsteps.kalashPot!;
+                var lies = pot.transform.position;
+                footsteps.SpawnKalashPot();
+                pot.transform.position = lies;
+                break;
         }
     }
 
@@ -61,12 +67,12 @@ public sealed class MansionRitualTests : IDisposable
     {
         var items = ItemManager.Instance!;
         Assert.Equal(6, items.countItems);
+        OpenPuzzleOf(name);
         var item = SceneObject.Find("Ritual Items/" + name)!;
         var spot = SceneObject.Find("Courtyard Spots/" + name)!.GetComponent<ItemInCourtyard>()!;
         var model = spot.transform.GetChild(0).GetComponent<MeshRenderer>()!;
         Assert.False(model.enabled);
 
-        OpenPuzzleOf(name);
         var itemAt = item.transform.position;
         var floorAt = itemAt with { Y = 0f };
         StandLookingAt(floorAt - Vector3.Normalize(floorAt) * 1.2f, itemAt); // on the side towards the courtyard

@@ -19,6 +19,7 @@ public sealed partial class Autopilot
         GlobalConstants.CAMPHOR_NAME => Hub.statueManager.Unlocked || TurnStatues(seconds),
         GlobalConstants.GANGAJAL_NAME => Hub.GlassShelfRef.unlocked || OpenGlassCabinet(seconds),
         GlobalConstants.PRAYERBOOK_NAME => Hub.SuitcaseCamSwitchRef.unlocked || OpenSuitcase(seconds),
+        GlobalConstants.KALASHPOT_NAME => FootstepsDone || FollowSmudgeStick(seconds),
         _ => true,
     };
 

@@ -90,7 +90,7 @@ public class ItemDetectForWallSlide : SceneScript
         if (!byLever)
         {
             if (MobileHints.Instance is { } hints && hints) hints.UndergroundUnlocked();
-            // waits for: FootStepPuzzleManager.UndergroundSpawnpointAdd
+            if (GameManager.Instance && GameManager.Instance.footstepManager is { } footsteps && footsteps) footsteps.UndergroundSpawnpointAdd();
             if (PuzzleFrame.Player is { } player) player.ShakeEnable();
         }
         JsonSaveSystem.CurrentSettings.isUndergroundUnlocked = true;

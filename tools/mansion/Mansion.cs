@@ -592,9 +592,11 @@ public static class Mansion
         metal.Add(Deco("Leaf", new(2.05f, CaveFloor + DoorHeight / 2, 24.45f), new(0.06f, DoorHeight, 0.08f), "Iron"));
         trap.Add(new Node("Window").At(-1, CaveFloor + 1.1f, 22));
         trap.Add(Deco("Window Bars", new(-1, CaveFloor + 1.5f, 22), new(1.0f, 0.8f, 0.02f), "Iron"));
-        trap.Add(new Node("Kill Line") { Layer = "Trigger" }.At(1.2f, CaveFloor + 1, 25).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1, 2, 1.6f))));
+        trap.Add(new Node("Kill Line") { Layer = "Trigger" }.At(1.2f, CaveFloor + 1, 25).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1, 2, 1.6f)))
+            .With("KillCollider"));
         trap.Add(new Node("Humming Nelvi Point").At(-2.5f, CaveFloor, 26.5f));
-        trap.Add(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock"));
+        trap.Add(HummingTrap.Rock(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock")));
+        HummingTrap.Add(trap, CaveFloor);
         trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f))
             .With("FlameFlicker"));
         var bell = trap.Add(new Node("Bell").At(-1, CaveFloor + 2.4f, 20.2f));

@@ -1,0 +1,33 @@
+namespace Nelvi;
+
+public sealed partial class Autopilot
+{
+    /// <summary>The footsteps puzzle is over (or the level has none): the kalash pot lies out.</summary>
+    public static bool FootstepsDone =>
+        GameManager.Instance.footstepManager is not { } m || !m || !m.isActiveAndEnabled || m.isRevealed;
+
+    /// <summary>Takes the smudge stick, follows it to the footsteps' target and presses E there until the kalash pot is
+    /// revealed.</summary>
+    public bool FollowSmudgeStick(float seconds = 180f)
+    {
+        int end = host.FramesRun + FramesFor(seconds);
+        var puzzle = GameManager.Instance.footstepManager;
+        while (host.FramesRun < end)
+        {
+            if (FootstepsDone) return Succeed();
+            var stick = FindItem(GlobalConstants.TAG_SMUDGE);
+            if (!stick) return Fail("FollowSmudgeStick: no smudge stick");
+            if (!Holds(stick!) && !TakeItem(GlobalConstants.TAG_SMUDGE, (end - host.FramesRun) * (float)host.Step)) return false;
+            var held = EngineObject.FindObjectsOfType<FootstepSmudgeStick>().FirstOrDefault(s => s && s.isActiveAndEnabled);
+            var target = puzzle.FinalLocation ? puzzle.FinalLocation!.position : Feet;
+            if (!WalkTo(target, 0.8f)) return Fail($"FollowSmudgeStick: {Failure}");
+            if (held && WaitUntil(() => held!.isNear, 2f, "the stick's prompt"))
+            {
+                Press(Key.E);
+                if (WaitUntil(() => FootstepsDone, 0.5f, "the kalash pot's reveal")) return Succeed();
+            }
+            Wait(0.5f);
+        }
+        return Fail($"FollowSmudgeStick: the kalash pot not revealed within {seconds} s, player at {Feet}");
+    }
+}
