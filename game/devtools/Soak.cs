@@ -141,13 +141,40 @@ public sealed partial class Soak : IDisposable
 
             float gameStep = step * Time.timeScale;
             float stunBound = p.stunTime + MathF.Max(0f, p.prevPlayerSpeed - p.stunPlayerSpeed) / PlayerMovement.StunAcceleration;
-            return paused.Check(playerPaused, step, Autopilot.LongestPause)
+            // the options are a place a player may stay (a change asks to be saved or discarded before they close),
+            // so their time has a bound of its own, longer than a pause's
+            bool inOptions = OptionsShowing();
+            return WithOpenViews(paused.Check(playerPaused && !inOptions, step, Autopilot.LongestPause) ?? inOptionsStreak.Check(inOptions, step, OptionsBound))
                 ?? stopped.Check(timeStopped, step, cutscene + Margin)
                 ?? caught.Check(isCaught, playerPaused ? 0f : step, PlayerDeathManager.KillDelaySeconds + PlayerDeathManager.HideKillLimitSeconds + cutscene + 2 * Margin)
                 ?? stunned.Check(p.IsStun, gameStep, stunBound + Margin)
                 ?? gettingOut.Check(p.IsGettingOut, gameStep, PlayerMovement.GetOutDuration + 2f)
                 ?? readingNote.Check(reading, step, ReadingBound)
                 ?? traps.Check(lives!, gameStep);
+        }
+
+        /// <summary>Options open longer than this are options the random presses could not leave.</summary>
+        private const float OptionsBound = 600f;
+        private readonly Streak inOptionsStreak = new("the options open");
+
+        private static bool OptionsShowing()
+        {
+            if (SceneObject.Find("Options") is not { } options || !options) return false;
+            for (int i = 0; i < options.transform.childCount; i++)
+                if (options.transform.GetChild(i).gameObject.activeInHierarchy) return true;
+            return false;
+        }
+
+        /// <summary>A pause that lasted too long says which of the menus' views were showing.</summary>
+        private static string? WithOpenViews(string? fault)
+        {
+            if (fault is null) return null;
+            var open = new List<string>();
+            foreach (var root in new[] { "Pause Canvas", "Options", "Power-Up Canvas" })
+                if (SceneObject.Find(root) is { } canvas && canvas)
+                    for (int i = 0; i < canvas.transform.childCount; i++)
+                        if (canvas.transform.GetChild(i).gameObject is { activeInHierarchy: true } view) open.Add($"{root}/{view.name}");
+            return $"{fault} (showing: {string.Join(", ", open)})";
         }
 
         /// <summary>What the run got up to, so a soak that never leaves the hall shows it.</summary>
