@@ -4,6 +4,7 @@ using System.Text;
 using Nelvi;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
+using Nelvi.Tools;
 using RL = Raylib_cs;
 
 // nelvi-films: makes the game's films. It photographs the mansion with the game itself (the house at night, Nelvi in
@@ -85,7 +86,7 @@ internal static class FilmCamera
     public static void TakeAll(HeadlessHost host, WatchWindow window, string folder)
     {
         host.Run(20);
-        HoldStill();
+        HouseCamera.HoldStill();
         foreach (var still in Stills)
         {
             Place(still);
@@ -99,31 +100,9 @@ internal static class FilmCamera
         }
     }
 
-    private static void HoldStill()
-    {
-        if (SceneObject.Find("HUD Canvas") is { } hud) hud.SetActive(false);
-        foreach (var script in EngineObject.FindObjectsOfType<SceneScript>())
-            if (script is PlayerMovement or CameraLook or MouseLook or RaycastForCam or Enemy or FlowManager) script.enabled = false;
-        foreach (var animator in EngineObject.FindObjectsOfType<Animator>())
-            if (animator.gameObject.CompareTag(Camera.MainCameraTag)) animator.enabled = false;
-    }
-
     private static void Place(Still v)
     {
-        var player = GameManager.Instance.Player.transform;
-        var camera = Camera.main!.transform;
-        player.position = v.Eye - (camera.position - player.position);
-        camera.position = v.Eye;
-        camera.LookAt(v.Target, Vector3.UnitY);
-        var ghost = GameManager.Instance.EnemyObject;
-        if (v.Ghost is Vector3 at)
-        {
-            ghost.SetActive(true);
-            if (ghost.GetComponent<NavMeshAgent>() is { } agent) agent.enabled = false;
-            ghost.transform.position = at;
-            ghost.transform.rotation = Quaternion.CreateFromYawPitchRoll(v.GhostTurn * MathF.PI / 180f, 0f, 0f);
-        }
-        else ghost.SetActive(false);
+        HouseCamera.Place(v.Eye, v.Target, v.Ghost, v.GhostTurn);
         foreach (var fire in EngineObject.FindObjectsOfType<HavanParticleSystem>(includeInactive: true))
             if (fire.itemObject) fire.itemObject!.SetActive(v.Fires);
     }

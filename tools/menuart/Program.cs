@@ -3,6 +3,7 @@ using System.Numerics;
 using Nelvi;
 using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
+using Nelvi.Tools;
 using RL = Raylib_cs;
 
 // nelvi-menuart: draws the front end's pictures into content/images: views of the mansion, rendered by the game
@@ -74,43 +75,15 @@ internal static class Photographer
     public static void TakeAll(HeadlessHost host, WatchWindow window, string folder)
     {
         host.Run(20); // the level has started and settled
-        HoldStill();
+        HouseCamera.HoldStill();
         foreach (var view in Views)
         {
-            Place(view);
+            HouseCamera.Place(view.Eye, view.Target, view.Ghost, view.GhostTurn);
             host.Run(3);
             Screenshot.Capture(Path.Combine(folder, view.Name + ".png"));
             window.DrawNextFrame();
             host.Run(1);
         }
-    }
-
-    private static void HoldStill()
-    {
-        foreach (var canvas in new[] { "HUD Canvas", "Power-Up Canvas" })
-            if (SceneObject.Find(canvas) is { } hud) hud.SetActive(false);
-        foreach (var script in EngineObject.FindObjectsOfType<SceneScript>())
-            if (script is PlayerMovement or CameraLook or MouseLook or RaycastForCam or Enemy or FlowManager) script.enabled = false;
-        foreach (var animator in EngineObject.FindObjectsOfType<Animator>())
-            if (animator.gameObject.CompareTag(Camera.MainCameraTag)) animator.enabled = false;
-    }
-
-    private static void Place(View v)
-    {
-        var player = GameManager.Instance.Player.transform;
-        var camera = Camera.main!.transform;
-        player.position = v.Eye - (camera.position - player.position);
-        camera.position = v.Eye;
-        camera.LookAt(v.Target, Vector3.UnitY);
-        var ghost = GameManager.Instance.EnemyObject;
-        if (v.Ghost is Vector3 at)
-        {
-            ghost.SetActive(true);
-            if (ghost.GetComponent<NavMeshAgent>() is { } agent) agent.enabled = false;
-            ghost.transform.position = at;
-            ghost.transform.rotation = Quaternion.CreateFromYawPitchRoll(v.GhostTurn * MathF.PI / 180f, 0f, 0f);
-        }
-        else ghost.SetActive(false);
     }
 }
 
