@@ -32,11 +32,8 @@ public sealed partial class GraphicsSettings
     {
         textureIndex = Step(textureIndex, increase, textureQualities.Length);
         QualitySettings.globalTextureMipmapLimit = textureIndex;
-        qualityIndex = HighestQuality;
         JsonSaveSystem.CurrentSettings.TextureIndex = textureIndex;
-        DisplayChosen();
-        ShowStepperTexts();
-        settingsModified = true;
+        SteppedOffPreset();
     }
 
     /// <summary>One anti-aliasing step (off, 2x, 4x, 8x); the display takes the level itself.</summary>
@@ -44,8 +41,14 @@ public sealed partial class GraphicsSettings
     {
         aaIndex = Step(aaIndex, increase, aaOptions.Length);
         QualitySettings.antiAliasing = aaIndex;
-        qualityIndex = HighestQuality;
         JsonSaveSystem.CurrentSettings.AAIndex = aaIndex;
+        SteppedOffPreset();
+    }
+
+    /// <summary>After a texture or anti-aliasing step: the quality shows its highest name, and the screen is changed.</summary>
+    private void SteppedOffPreset()
+    {
+        qualityIndex = HighestQuality;
         DisplayChosen();
         ShowStepperTexts();
         settingsModified = true;
