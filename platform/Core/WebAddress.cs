@@ -66,7 +66,7 @@ public sealed class SystemBrowser : IUrlOpener
     }
 }
 
-/// <summary>A stand-in for the browser that keeps the addresses it was asked to open (headless runs and tests).</summary>
+/// <summary>The browser of headless runs and tests: it keeps the addresses it was asked to open.</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     private readonly List<Uri> opened = new();
