@@ -75,6 +75,37 @@ public class HarnessTests
         Assert.True(player.activeSelf);
     }
 
+    [Fact]
+    public void In_the_mansion_the_teleport_panels_scare_tester_finds_every_scare_and_forces_the_chosen_one_where_it_puts_the_player()
+    {
+        using var mansion = new MansionWorld(difficulty: 1, seed: 3);
+        var (player, _) = PlayerOf(mansion);
+        var panel = DeveloperPanels.Teleports();
+        var scares = panel.GetComponent<ScareDebug>()!;
+        Assert.All(new[] { scares.caveSequence, scares.creepyDoor, scares.fallingCopperGlass, scares.scaryChair, scares.nelviPeek, scares.fallingStatue, scares.nelviJumpscare },
+            o => Assert.NotNull(o));
+        Assert.Same(GameManager.Instance.flowManager.caveEnable, scares.caveSequence);
+
+        (int Choice, Func<int> Chance, SceneObject Scare)[] forced =
+        [
+            (1, () => (int)scares.creepyDoor!.GetComponent<CreepyDoor>()!.ChancePercentage, scares.creepyDoor!),
+            (3, () => scares.scaryChair!.GetComponent<RigidbodyFall>()!.ChancePercentage, scares.scaryChair!),
+            (4, () => scares.nelviPeek!.GetComponent<PeekingNelvi>()!.ChancePercentage, scares.nelviPeek!),
+            (6, () => scares.nelviJumpscare!.GetComponent<NelviCrawlJumpScare>()!.ChancePercentage, scares.nelviJumpscare!),
+        ];
+        foreach (var (choice, chance, scare) in forced)
+        {
+            scares.dropdown!.value = choice;
+            scares.JumpscareSpawn();
+            Assert.Equal(100, chance());
+            var box = scare.GetComponent<BoxCollider>()!;
+            var feet = player.transform.position - Vector3.UnitY;
+            var middle = scare.transform.TransformPoint(box.center);
+            Assert.True(Vector2.Distance(new(feet.X, feet.Z), new(middle.X, middle.Z)) < 1.5f, $"{scare.name}: the player at {feet}, its volume at {middle}");
+            Assert.InRange(middle.Y - feet.Y, -0.5f, 3f);
+        }
+    }
+
     [Theory]
     [InlineData(9.9f, false, true, false)]
     [InlineData(10.1f, true, true, true)]

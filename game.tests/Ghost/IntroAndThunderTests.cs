@@ -128,6 +128,31 @@ public class IntroAndThunderTests
     }
 
     [Fact]
+    public void Her_clips_last_events_show_the_exorcise_card_and_clear_the_find_her_objective()
+    {
+        using var rig = new ScareRig();
+        var intro = Build(rig);
+        var card = new SceneObject("Objective Card").AddComponent<ObjectivePanel>();
+        GameManager.Instance.Panel = card;
+        var objectiveObject = new SceneObject("Active Objective");
+        var objective = objectiveObject.AddComponent<ActiveObjectivePanel>();
+        var line = new SceneObject("Line", objectiveObject.transform);
+        objective.objectiveObject = line;
+        rig.Run();
+        objective.FindNelviObjective();
+        Assert.True(line.activeSelf);
+
+        intro.Relay.PanelActivate();
+        Assert.True(card.isExorciseUsed);
+        intro.Relay.ObjectiveActivate(); // no panel authored on the relay: nothing to clear
+        Assert.True(line.activeSelf);
+        intro.Relay.activeObjectivePanel = objective;
+        intro.Relay.ObjectiveActivate();
+        Assert.False(line.activeSelf);
+        Assert.True(objective.IsNelviActive);
+    }
+
+    [Fact]
     public void Switched_off_by_the_flow_director_within_ten_seconds_the_event_leaves_no_crying_behind()
     {
         using var rig = new ScareRig();

@@ -55,7 +55,6 @@ public class LiveSystem : SceneScript
     /// <summary>The cut-scene of the lives before the death step lowers them: 3 or more entry 0, 2 entry 1, 1 or fewer game over.</summary>
     public void videoPlayerFunc()
     {
-        // waits for: NightmareSetup.UseRedFilter(false): in nightmare mode the red filter goes off first
         int lives = playerref ? playerref!.Lives : 0;
         if (DifficultyData.Current.RedFilterInChases && NightmareSetup.Instance is { } colour) colour.UseRedFilter(false);
         if (lives >= 3) PlayNelviKillVideo(Sequences[0]);

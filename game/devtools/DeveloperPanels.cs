@@ -96,7 +96,7 @@ public static class DeveloperPanels
         var scares = root.AddComponent<ScareDebug>();
         scares.player = player;
         scares.dropdown = DevUi.Dropdown(panel, "Scare", ScareDebug.Scares, new Vector2(12, y + 28), new Vector2(240, 26));
-        // waits for: the scripted scares (their objects and marker points): until then the tester has nowhere to go
+        scares.FindScares(new SceneObject("Scare Points", root.transform).transform);
         DevUi.Button(panel, "Go to scare", new Vector2(264, y + 28), new Vector2(130, 26), scares.JumpscareSpawn);
         return root;
     }

@@ -1,6 +1,10 @@
 namespace Nelvi;
 
-/// <summary>While enabled the fog thins to a density of 0.0001; when disabled it comes back at 0.0005.</summary>
+/// <summary>
+/// While enabled the fog thins to a density of 0.0001; when disabled it comes back at 0.0005. The levels have no
+/// terrains with painted trees and foliage to switch off (their trees are ordinary scene objects), so the fog is all
+/// it changes.
+/// </summary>
 public sealed class TerrainTreeToggle : DeveloperScript
 {
     public const float ThinFog = 0.0001f;
@@ -8,13 +12,11 @@ public sealed class TerrainTreeToggle : DeveloperScript
 
     protected override void OnEnable()
     {
-        // waits for: Terrain (the engine draws no terrains, so there are no trees and foliage to switch off)
         RenderSettings.fogDensity = ThinFog;
     }
 
     protected override void OnDisable()
     {
-        // waits for: Terrain (the trees and foliage would be drawn again)
         RenderSettings.fogDensity = Fog;
     }
 }

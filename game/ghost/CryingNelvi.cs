@@ -97,7 +97,7 @@ public sealed class NelviAnimatorRef : SceneScript
 {
     public CryingNelviManager? nelviManager;
     public IntroEventDoor? introDoorRef;
-    public ObjectivePanel? activeObjectivePanel;
+    public ActiveObjectivePanel? activeObjectivePanel;
     public bool isEatingSoundPlaying;
 
     public void SmashDoor()
@@ -127,26 +127,27 @@ public sealed class NelviAnimatorRef : SceneScript
         if (nelviManager) nelviManager!.DisableNelvi();
     }
 
+    /// <summary>The objective card tells the player to exorcise the ghost.</summary>
     public void PanelActivate()
     {
-        // waits for: ObjectivePanel.ExorciseNelvi on GameManager.Panel: the objective card becomes exorcising the ghost
+        if (GameManager.Instance is { } hub && hub && hub.Panel) hub.Panel.ExorciseNelvi();
     }
 
+    /// <summary>The find-her objective is cleared on the authored panel.</summary>
     public void ObjectiveActivate()
     {
-        // waits for: ActiveObjectivePanel.DisableFindNelviObjective: the find-her objective is cleared
+        if (activeObjectivePanel) activeObjectivePanel!.DisableFindNelviObjective();
     }
 }
 
 /// <summary>
-/// The intro's double door, kept minimal until the house's doors land: while the player stands in its volume the
+/// The intro's double door (its own two leaves, not one of the house's doors): while the player stands in its volume the
 /// interact press opens it (and starts the event); once the ghost has smashed it shut it is locked from behind, and a
 /// try shows the prompt in red, rattles it and plays the locked sound, one try per length of the rattle clip, never
 /// while the hunting ghost is killing. Not on Easy.
 /// </summary>
 public sealed class IntroEventDoor : SceneScript
 {
-    // waits for: Door: the doors helper's door; this one knows only what the intro needs of it
     public Animator? animL, animR;
     public AnimationClip? lockedDoorClip;
     public UIManager? ui;
