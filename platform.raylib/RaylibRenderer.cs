@@ -217,6 +217,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(shader, loc.Dissolve, Math.Clamp(m.GetFloat(Material.DissolveProperty), 0f, 1f), RL.ShaderUniformDataType.Float);
         // a level of a batch draws the first triangles of its merged mesh, those of the members at that level
         if (item.Triangles > 0 && item.Triangles < gpu.TriangleCount) gpu.TriangleCount = item.Triangles;
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
@@ -281,6 +282,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         public readonly int Tint = RL.Raylib.GetShaderLocation(s, "tint");
         public readonly int Emission = RL.Raylib.GetShaderLocation(s, "emission");
         public readonly int Glossiness = RL.Raylib.GetShaderLocation(s, "glossiness");
+        public readonly int Dissolve = RL.Raylib.GetShaderLocation(s, "dissolve");
         public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
         public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
         public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
