@@ -5,7 +5,8 @@ namespace Nelvi.Platform.Raylib;
 /// <see cref="MaxLights"/> point and spot lights plus one directional light, ambient light, emission and
 /// linear / exponential / exponential-squared fog. Colours arrive as authored (sRGB) and are lit in linear space.
 /// A surface with a dissolve amount above 0 crumbles away: its fragments whose noise (fixed to the mesh, so a moving
-/// object keeps its holes) lies below the amount are dropped, and a thin rim of embers glows along the holes' edges;
+/// object keeps its holes, and moved by each object's own offset, so that copies of one mesh crumble each its own
+/// way) lies below the amount are dropped, and a thin rim of embers glows along the holes' edges;
 /// at 1 nothing is left.
 /// </summary>
 internal static class LitShader
@@ -55,6 +56,7 @@ internal static class LitShader
         uniform vec3 emission;
         uniform float glossiness;
         uniform float dissolve;   // 0 whole, 1 gone
+        uniform vec3 dissolveOffset;
 
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -125,7 +127,7 @@ internal static class LitShader
             float ember = 0.0;
             if (dissolve > 0.0)
             {
-                float n = crumble(fragLocal);
+                float n = crumble(fragLocal + dissolveOffset);
                 if (n < dissolve) discard;
                 ember = 1.0 - smoothstep(dissolve, dissolve + 0.08, n);
             }
