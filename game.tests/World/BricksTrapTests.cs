@@ -184,6 +184,31 @@ public class BricksTrapTests
         Assert.All(rig.Wall, b => Assert.True(b.GetComponent<Rigidbody>()!.isKinematic && !b.GetComponent<Rigidbody>()!.detectCollisions));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_walls_shared_material_takes_the_dissolve_and_one_that_does_not_declare_it_is_reported_at_load(bool declares)
+    {
+        var shared = new Material { name = "Wall Brick Material" };
+        if (declares) shared.SetFloat(BrickManager.DissolveProperty, 0f);
+        var errors = new List<string>();
+        using var rig = new Rig(tune: r =>
+        {
+            foreach (var brick in r.Wall) brick.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        });
+        errors.AddRange(Log.Errors.Select(e => e.Message));
+        Log.Clear();
+        Assert.Same(shared, rig.Trap.mat);
+        if (declares) Assert.Empty(errors);
+        else Assert.Contains(errors, e => e.Contains("'Wall Brick 0'") && e.Contains("'materials'") && e.Contains("'Wall Brick Material'"));
+
+        foreach (var brick in rig.Loose) rig.PushOut(brick);
+        rig.Items.RunSeconds(0.5f);
+        Assert.True(rig.Trap.IsFaded);
+        Assert.Equal(1f, shared.GetFloat(BrickManager.DissolveProperty));
+        Assert.All(rig.Wall, b => Assert.False(b.activeSelf));
+    }
+
     [Fact]
     public void A_loose_brick_not_tagged_Brick_is_reported_at_load_with_its_object_and_field()
     {
