@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.World;
 
 /// <summary>The bricks trap: five loose bricks pushed out one by one, the ghost after the third, the wall's burst,
@@ -219,5 +221,50 @@ public class BricksTrapTests
             Log.Clear();
         }
         Assert.Contains(errors, e => e.Contains("'Untagged Brick'") && e.Contains("'tag'"));
+    }
+}
+
+/// <summary>The bricks trap as the mansion builds it: switched on as the first catch does, its wall burst.</summary>
+public class BricksTrapInTheMansionTests
+{
+    [Fact]
+    public void The_mansions_trap_wall_crumbles_as_one_material_with_its_dust_and_embers_and_leaves_the_doorway_open()
+    {
+        using var mansion = new MansionWorld(difficulty: 1, seed: 3);
+        mansion.Host.Run(1);
+        SceneObject.Find("Flow Manager")!.GetComponent<FlowManager>()!.brickPuzzleActivate!.SetActive(true);
+        mansion.Host.Run(2);
+        var trap = BrickManager.Instance!;
+        Assert.Empty(Log.Errors);
+        Assert.False(trap.blockWall!.activeInHierarchy); // the house's own wall gives way to the trap's
+
+        // every brick of the wall is thrown and crumbles with the one material the manager dissolves
+        Assert.True(trap.brickGroup.Count > 20, $"{trap.brickGroup.Count} bricks in the wall");
+        Assert.All(trap.brickGroup, brick =>
+        {
+            Assert.Same(trap.mat, brick.GetComponent<MeshRenderer>()!.sharedMaterial);
+            Assert.NotNull(brick.GetComponent<Rigidbody>());
+            Assert.NotNull(brick.GetComponent<BrickRigidbodyDisabler>());
+        });
+        Assert.True(trap.mat!.HasProperty(BrickManager.DissolveProperty), $"{trap.mat} does not dissolve");
+        Assert.Equal(0f, trap.mat.GetFloat(BrickManager.DissolveProperty));
+
+        trap.brickCount = 0; // the five loose bricks are out
+        mansion.Host.Run(3);
+        Assert.True(trap.invisibleWall!.activeSelf && trap.invisibleWall.GetComponent<BoxCollider>() is { enabled: true });
+        var emitters = trap.particleSystem!.GetComponentsInChildren<ParticleEmitter>();
+        Assert.True(emitters.Count >= 2 && emitters.All(e => e.particleCount > 0), "the dust and the embers do not fly at the burst");
+        float middle = trap.currentVal;
+        Assert.InRange(middle, 0.01f, 0.99f);
+
+        mansion.Host.Run(60);
+        Assert.Equal(1f, trap.mat.GetFloat(BrickManager.DissolveProperty));
+        Assert.All(trap.brickGroup, brick => Assert.False(brick.activeSelf));
+        Assert.False(trap.invisibleWall.activeSelf);
+        // the doorway is open: a ray at head height from the room goes through where the wall stood
+        var from = trap.brickGroup[0].transform.position with { X = 8.5f, Y = 1.2f, Z = 0f };
+        Assert.False(Physics.Raycast(from, -Vector3.UnitX, out var hit, 2f) && hit.collider is { isTrigger: false },
+            $"the doorway is blocked by '{hit.collider?.gameObject.name}'");
+        Assert.Empty(Log.Errors);
     }
 }
