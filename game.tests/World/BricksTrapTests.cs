@@ -249,6 +249,9 @@ public class BricksTrapInTheMansionTests
         Assert.True(trap.mat!.HasProperty(BrickManager.DissolveProperty), $"{trap.mat} does not dissolve");
         Assert.Equal(0f, trap.mat.GetFloat(BrickManager.DissolveProperty));
 
+        var slots = trap.brickGroup.Select(b => b.transform.position).ToList();
+        var outward = trap.transform.right; // out of the room, away from the player
+        Assert.True(Vector3.Dot(outward, trap.transform.position - slots[0]) < 0f, "the burst would throw the wall into the room");
         trap.brickCount = 0; // the five loose bricks are out
         mansion.Host.Run(3);
         Assert.True(trap.invisibleWall!.activeSelf && trap.invisibleWall.GetComponent<BoxCollider>() is { enabled: true });
@@ -258,6 +261,11 @@ public class BricksTrapInTheMansionTests
         Assert.InRange(middle, 0.01f, 0.99f);
 
         mansion.Host.Run(60);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            float thrown = Vector3.Dot(trap.brickGroup[i].transform.position - slots[i], outward);
+            Assert.True(thrown > 0.05f, $"{trap.brickGroup[i].name} went {thrown:0.00} m out of the room");
+        }
         Assert.Equal(1f, trap.mat.GetFloat(BrickManager.DissolveProperty));
         Assert.All(trap.brickGroup, brick => Assert.False(brick.activeSelf));
         Assert.False(trap.invisibleWall.activeSelf);
