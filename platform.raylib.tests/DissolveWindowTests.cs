@@ -38,26 +38,30 @@ public class DissolveWindowTests
         }
     }
 
-    private static (double holes, int embers) Shoot(Setting setting, float amount)
+    private static Picture Shoot(Action<SceneBuilder> build)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"nelvi-dissolve-{Guid.NewGuid():N}.png");
-        var scenes = new CodeSceneSource().Add("Dissolve", b => Build(b, setting, amount));
-        var host = new DesktopHost(scenes, "Dissolve") { ScreenshotPath = shot, ScreenshotAfterFrames = 4 };
+        var host = new DesktopHost(new CodeSceneSource().Add("Dissolve", build), "Dissolve") { ScreenshotPath = shot, ScreenshotAfterFrames = 4 };
         try
         {
             Assert.Equal(0, host.Run());
-            var p = Picture.Load(shot);
-            int holes = 0, embers = 0, n = 0;
-            for (int y = p.Height / 2 - Half; y < p.Height / 2 + Half; y++)
-                for (int x = p.Width / 2 - Half; x < p.Width / 2 + Half; x++)
-                {
-                    n++;
-                    if (Hole(p[x, y])) holes++;
-                    else if (Ember(p[x, y])) embers++;
-                }
-            return ((double)holes / n, embers);
+            return Picture.Load(shot);
         }
         finally { File.Delete(shot); }
+    }
+
+    private static (double holes, int embers) Shoot(Setting setting, float amount)
+    {
+        var p = Shoot(b => Build(b, setting, amount));
+        int holes = 0, embers = 0, n = 0;
+        for (int y = p.Height / 2 - Half; y < p.Height / 2 + Half; y++)
+            for (int x = p.Width / 2 - Half; x < p.Width / 2 + Half; x++)
+            {
+                n++;
+                if (Hole(p[x, y])) holes++;
+                else if (Ember(p[x, y])) embers++;
+            }
+        return ((double)holes / n, embers);
     }
 
     public static TheoryData<Setting, float, double, double, bool> Cases => new()
@@ -78,5 +82,36 @@ public class DissolveWindowTests
         Assert.InRange(holes, least, most);
         if (embers) Assert.True(glowing > 50, $"only {glowing} ember pixels along the holes' edges");
         else Assert.True(glowing < 5, $"{glowing} ember pixels on a panel that is whole or gone");
+    }
+
+    [DisplayFact]
+    public void Copies_of_one_mesh_sharing_a_dissolving_material_each_crumble_their_own_way()
+    {
+        // two equal 0.6 m panels (one generated mesh) of one material half dissolved, a metre either side of the middle, 4 m ahead
+        var p = Shoot(b =>
+        {
+            WindowScenes.DarkView(b);
+            RenderSettings.ambientLight = Color.white;
+            var material = new Material { color = Color.white };
+            material.SetFloat(Material.DissolveProperty, 0.5f);
+            foreach (float x in new[] { -1f, 1f })
+            {
+                var panel = b.CreateObject($"Panel {x}");
+                panel.transform.localPosition = new Vector3(x, 0, 4);
+                var filter = b.AddComponent<MeshFilter>(panel);
+                filter.primitive = PrimitiveType.Box;
+                filter.size = new Vector3(0.6f, 0.6f, 0.05f);
+                b.AddComponent<MeshRenderer>(panel).sharedMaterial = material;
+            }
+        });
+        // a metre at 4 m is about 156 pixels: each panel's middle 60 pixels, compared pixel by pixel
+        int differ = 0, n = 0;
+        for (int dy = -30; dy < 30; dy++)
+            for (int dx = -30; dx < 30; dx++)
+            {
+                n++;
+                if (Hole(p[p.Width / 2 - 156 + dx, p.Height / 2 + dy]) != Hole(p[p.Width / 2 + 156 + dx, p.Height / 2 + dy])) differ++;
+            }
+        Assert.True(differ > n / 5, $"the two copies show nearly the same holes ({differ} of {n} pixels differ)");
     }
 }
