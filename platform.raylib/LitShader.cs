@@ -4,6 +4,10 @@ namespace Nelvi.Platform.Raylib;
 /// The world's lighting shader (GLSL 330): per-pixel diffuse and a little specular from up to
 /// <see cref="MaxLights"/> point and spot lights plus one directional light, ambient light, emission and
 /// linear / exponential / exponential-squared fog. Colours arrive as authored (sRGB) and are lit in linear space.
+/// A surface with a dissolve amount above 0 crumbles away: its fragments whose noise (fixed to the mesh, so a moving
+/// object keeps its holes, and moved by each object's own offset, so that copies of one mesh crumble each its own
+/// way) lies below the amount are dropped, and a thin rim of embers glows along the holes' edges;
+/// at 1 nothing is left.
 /// </summary>
 internal static class LitShader
 {
@@ -22,6 +26,7 @@ internal static class LitShader
         uniform vec4 uvTiling;
 
         out vec3 fragPosition;
+        out vec3 fragLocal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -29,6 +34,7 @@ internal static class LitShader
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLocal = vertexPosition;
             fragTexCoord = vertexTexCoord * uvTiling.xy + uvTiling.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -40,6 +46,7 @@ internal static class LitShader
         #version 330
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
+        in vec3 fragLocal;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -48,6 +55,8 @@ internal static class LitShader
         uniform vec4 tint;
         uniform vec3 emission;
         uniform float glossiness;
+        uniform float dissolve;   // 0 whole, 1 gone
+        uniform vec3 dissolveOffset;
 
         uniform vec3 viewPos;
         uniform vec3 ambient;
@@ -65,6 +74,30 @@ internal static class LitShader
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + vec3(0.71, 0.113, 0.419));
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        float valueNoise(vec3 x)
+        {
+            vec3 i = floor(x);
+            vec3 f = fract(x);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(mix(hash(i), hash(i + vec3(1, 0, 0)), f.x), mix(hash(i + vec3(0, 1, 0)), hash(i + vec3(1, 1, 0)), f.x), f.y),
+                       mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x), mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+        }
+
+        // Where in the dissolve a point goes, 0 to just below 1: clumps a few centimetres across with crumbly edges,
+        // stretched so that the amount is about the share of the surface gone.
+        float crumble(vec3 p)
+        {
+            float n = 0.6 * valueNoise(p * 9.0) + 0.3 * valueNoise(p * 23.0) + 0.1 * valueNoise(p * 57.0);
+            return clamp((n - 0.25) / 0.5, 0.0, 0.999);
+        }
 
         vec3 shade(vec3 albedo, vec3 n, vec3 v, vec3 l, vec3 radiance, float shininess, float specular)
         {
@@ -89,6 +122,15 @@ internal static class LitShader
             vec4 texel = texture(texture0, uv);
             vec3 albedo = toLinear(texel.rgb) * toLinear(tint.rgb) * toLinear(fragColor.rgb);
             float alpha = texel.a * tint.a * fragColor.a;
+
+            // the dissolve is tested after the texture is read, so the 2×2 block's derivatives above stay whole
+            float ember = 0.0;
+            if (dissolve > 0.0)
+            {
+                float n = crumble(fragLocal + dissolveOffset);
+                if (n < dissolve) discard;
+                ember = 1.0 - smoothstep(dissolve, dissolve + 0.08, n);
+            }
 
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -117,6 +159,7 @@ internal static class LitShader
                 color += shade(albedo, n, v, l, lightColorKind[i].rgb * att, shininess, specular);
             }
             color += toLinear(emission);
+            color = mix(color, vec3(1.6, 0.17, 0.012), ember); // the embers glow over the surface's own colour
 
             if (fogMode != 0)
             {

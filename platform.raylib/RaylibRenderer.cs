@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RL = Raylib_cs;
 
 namespace Nelvi.Platform.Raylib;
@@ -31,6 +32,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private ViewFrustum frustum; // this frame's, and its eye
     private Vector3 eye;
     private readonly DrawItem apart = new(); // one object of a batch drawn on its own
+    private readonly ConditionalWeakTable<MeshRenderer, StrongBox<Vector3>> noiseOffsets = new();
+    private int noiseOffsetsGiven;
     private bool disposed;
 
     /// <summary>How many meshes were drawn in the last frame (draw calls of the world).</summary>
@@ -217,6 +220,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         RL.Raylib.SetShaderValue(shader, loc.Tint, m.color.ToVector4(), RL.ShaderUniformDataType.Vec4);
         SetVec3(loc.Emission, Rgb(m.emissionColor));
         RL.Raylib.SetShaderValue(shader, loc.Glossiness, m.GetFloat(Material.GlossinessProperty), RL.ShaderUniformDataType.Float);
+        float dissolve = Math.Clamp(m.GetFloat(Material.DissolveProperty), 0f, 1f);
+        RL.Raylib.SetShaderValue(shader, loc.Dissolve, dissolve, RL.ShaderUniformDataType.Float);
+        if (dissolve > 0f) SetVec3(loc.DissolveOffset, item.Renderer is { } own ? NoiseOffset(own) : Vector3.Zero);
         // a level of a batch draws the first triangles of its merged mesh, those of the members at that level
         if (item.Triangles > 0 && item.Triangles < gpu.TriangleCount) gpu.TriangleCount = item.Triangles;
         RL.Raylib.DrawMesh(gpu, drawMaterial, Matrix4x4.Transpose(item.World));
@@ -224,6 +230,17 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         if (item.Batch is not null) MergedDrawnLastFrame++;
         TrianglesLastFrame += gpu.TriangleCount;
         LightsDrawnLastFrame += lights.Count;
+    }
+
+    /// <summary>Where in the dissolve's noise a renderer's mesh lies: its own place, handed out in the order the
+    /// renderers first dissolve (a merged batch, whose mesh is laid out in the world already, takes none).</summary>
+    private Vector3 NoiseOffset(MeshRenderer renderer)
+    {
+        if (noiseOffsets.TryGetValue(renderer, out var at)) return at.Value;
+        uint h = (uint)++noiseOffsetsGiven * 2654435761u;
+        var offset = new Vector3(h & 1023u, (h >> 10) & 1023u, (h >> 20) & 1023u) * 0.1f;
+        noiseOffsets.Add(renderer, new StrongBox<Vector3>(offset));
+        return offset;
     }
 
     /// <summary>The members of a batch that its draw of <paramref name="merged"/> covers (all, or those at its level of detail), each on its own.</summary>
@@ -281,6 +298,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         public readonly int Tint = RL.Raylib.GetShaderLocation(s, "tint");
         public readonly int Emission = RL.Raylib.GetShaderLocation(s, "emission");
         public readonly int Glossiness = RL.Raylib.GetShaderLocation(s, "glossiness");
+        public readonly int Dissolve = RL.Raylib.GetShaderLocation(s, "dissolve");
+        public readonly int DissolveOffset = RL.Raylib.GetShaderLocation(s, "dissolveOffset");
         public readonly int ViewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
         public readonly int Ambient = RL.Raylib.GetShaderLocation(s, "ambient");
         public readonly int LightCount = RL.Raylib.GetShaderLocation(s, "lightCount");

@@ -1,3 +1,5 @@
+using Nelvi.Game.Tests.Core;
+
 namespace Nelvi.Game.Tests.World;
 
 /// <summary>The bricks trap: five loose bricks pushed out one by one, the ghost after the third, the wall's burst,
@@ -184,6 +186,31 @@ public class BricksTrapTests
         Assert.All(rig.Wall, b => Assert.True(b.GetComponent<Rigidbody>()!.isKinematic && !b.GetComponent<Rigidbody>()!.detectCollisions));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_walls_shared_material_takes_the_dissolve_and_one_that_does_not_declare_it_is_reported_at_load(bool declares)
+    {
+        var shared = new Material { name = "Wall Brick Material" };
+        if (declares) shared.SetFloat(BrickManager.DissolveProperty, 0f);
+        var errors = new List<string>();
+        using var rig = new Rig(tune: r =>
+        {
+            foreach (var brick in r.Wall) brick.AddComponent<MeshRenderer>().sharedMaterial = shared;
+        });
+        errors.AddRange(Log.Errors.Select(e => e.Message));
+        Log.Clear();
+        Assert.Same(shared, rig.Trap.mat);
+        if (declares) Assert.Empty(errors);
+        else Assert.Contains(errors, e => e.Contains("'Wall Brick 0'") && e.Contains("'materials'") && e.Contains("'Wall Brick Material'"));
+
+        foreach (var brick in rig.Loose) rig.PushOut(brick);
+        rig.Items.RunSeconds(0.5f);
+        Assert.True(rig.Trap.IsFaded);
+        Assert.Equal(1f, shared.GetFloat(BrickManager.DissolveProperty));
+        Assert.All(rig.Wall, b => Assert.False(b.activeSelf));
+    }
+
     [Fact]
     public void A_loose_brick_not_tagged_Brick_is_reported_at_load_with_its_object_and_field()
     {
@@ -194,5 +221,58 @@ public class BricksTrapTests
             Log.Clear();
         }
         Assert.Contains(errors, e => e.Contains("'Untagged Brick'") && e.Contains("'tag'"));
+    }
+}
+
+/// <summary>The bricks trap as the mansion builds it: switched on as the first catch does, its wall burst.</summary>
+public class BricksTrapInTheMansionTests
+{
+    [Fact]
+    public void The_mansions_trap_wall_crumbles_as_one_material_with_its_dust_and_embers_and_leaves_the_doorway_open()
+    {
+        using var mansion = new MansionWorld(difficulty: 1, seed: 3);
+        mansion.Host.Run(1);
+        SceneObject.Find("Flow Manager")!.GetComponent<FlowManager>()!.brickPuzzleActivate!.SetActive(true);
+        mansion.Host.Run(2);
+        var trap = BrickManager.Instance!;
+        Assert.Empty(Log.Errors);
+        Assert.False(trap.blockWall!.activeInHierarchy); // the house's own wall gives way to the trap's
+
+        // every brick of the wall is thrown and crumbles with the one material the manager dissolves
+        Assert.True(trap.brickGroup.Count > 20, $"{trap.brickGroup.Count} bricks in the wall");
+        Assert.All(trap.brickGroup, brick =>
+        {
+            Assert.Same(trap.mat, brick.GetComponent<MeshRenderer>()!.sharedMaterial);
+            Assert.NotNull(brick.GetComponent<Rigidbody>());
+            Assert.NotNull(brick.GetComponent<BrickRigidbodyDisabler>());
+        });
+        Assert.True(trap.mat!.HasProperty(BrickManager.DissolveProperty), $"{trap.mat} does not dissolve");
+        Assert.Equal(0f, trap.mat.GetFloat(BrickManager.DissolveProperty));
+
+        var slots = trap.brickGroup.Select(b => b.transform.position).ToList();
+        var outward = trap.transform.right; // out of the room, away from the player
+        Assert.True(Vector3.Dot(outward, trap.transform.position - slots[0]) < 0f, "the burst would throw the wall into the room");
+        trap.brickCount = 0; // the five loose bricks are out
+        mansion.Host.Run(3);
+        Assert.True(trap.invisibleWall!.activeSelf && trap.invisibleWall.GetComponent<BoxCollider>() is { enabled: true });
+        var emitters = trap.particleSystem!.GetComponentsInChildren<ParticleEmitter>();
+        Assert.True(emitters.Count >= 2 && emitters.All(e => e.particleCount > 0), "the dust and the embers do not fly at the burst");
+        float middle = trap.currentVal;
+        Assert.InRange(middle, 0.01f, 0.99f);
+
+        mansion.Host.Run(60);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            float thrown = Vector3.Dot(trap.brickGroup[i].transform.position - slots[i], outward);
+            Assert.True(thrown > 0.05f, $"{trap.brickGroup[i].name} went {thrown:0.00} m out of the room");
+        }
+        Assert.Equal(1f, trap.mat.GetFloat(BrickManager.DissolveProperty));
+        Assert.All(trap.brickGroup, brick => Assert.False(brick.activeSelf));
+        Assert.False(trap.invisibleWall.activeSelf);
+        // the doorway is open: a ray at head height from the room goes through where the wall stood
+        var from = trap.brickGroup[0].transform.position with { X = 8.5f, Y = 1.2f, Z = 0f };
+        Assert.False(Physics.Raycast(from, -Vector3.UnitX, out var hit, 2f) && hit.collider is { isTrigger: false },
+            $"the doorway is blocked by '{hit.collider?.gameObject.name}'");
+        Assert.Empty(Log.Errors);
     }
 }

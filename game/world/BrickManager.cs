@@ -7,7 +7,7 @@ public class BrickManager : SceneScript
 {
     public static BrickManager? Instance { get; private set; }
 
-    public const string DissolveProperty = "_Dissolve";
+    public const string DissolveProperty = Material.DissolveProperty;
     /// <summary>Seconds from the third brick to the ghost's chase on Nightmare (she chases at once otherwise).</summary>
     public const float NightmareChaseDelay = 2f;
     public const float InvisibleWallSeconds = 0.15f, ObstacleSeconds = 4f;
@@ -59,7 +59,13 @@ public class BrickManager : SceneScript
         soundMan = SoundManager.Instance;
         foreach (var brick in brickGroup)
             if (brick && brick.GetComponent<Rigidbody>() is { } rb && rb) rb.isKinematic = true;
-        if (brickGroup.Count > 0 && brickGroup[0] && brickGroup[0].GetComponentInChildren<MeshRenderer>() is { } r && r) mat = r.sharedMaterial;
+        if (brickGroup.Count > 0 && brickGroup[0] && brickGroup[0].GetComponentInChildren<MeshRenderer>() is { } r && r)
+        {
+            mat = r.sharedMaterial;
+            // the wall still goes when its value reaches 1, but a material that does not declare it shows no dissolve
+            if (mat is not null && !mat.HasProperty(DissolveProperty))
+                Log.Error($"{SceneManager.GetActiveScene().name}: object '{r.gameObject.name}', field 'materials': the bricks trap's wall needs a material that dissolves (declaring \"{DissolveProperty}\"), not '{mat.name}'");
+        }
         if (blockWall) blockWall!.SetActive(false);
         if (tables) tables!.SetActive(true);
         SetValue(currentVal);

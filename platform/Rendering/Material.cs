@@ -3,7 +3,8 @@ namespace Nelvi.Platform;
 /// <summary>
 /// How a surface looks: a shader name and named properties (colours, floats, vectors, textures).
 /// Well-known names: "_Color" (tint, white by default), "_MainTex" (albedo), "_MainTex_ST" (tiling in XY, offset in ZW),
-/// "_EmissionColor" (light the surface gives off, black by default), "_Glossiness" (0..1, small highlights).
+/// "_EmissionColor" (light the surface gives off, black by default), "_Glossiness" (0..1, small highlights),
+/// "_Dissolve" (0 whole, the default, to 1 gone: the lit surface crumbles away by a noise threshold, with glowing edges).
 /// Every change bumps <see cref="version"/>.
 /// </summary>
 public sealed class Material
@@ -14,6 +15,7 @@ public sealed class Material
     public const string MainTextureTilingProperty = "_MainTex_ST";
     public const string EmissionProperty = "_EmissionColor";
     public const string GlossinessProperty = "_Glossiness";
+    public const string DissolveProperty = "_Dissolve";
 
     private readonly Dictionary<string, Color> colors = new();
     private readonly Dictionary<string, float> floats = new();

@@ -23,6 +23,8 @@ public sealed class MaterialAsset : AuthoredAsset
     public float tiling = 1f;
     public float gloss = 0.1f;
     public Color emission = Color.black;
+    /// <summary>Set, the material declares "_Dissolve" at this amount (0 whole): a surface that scripts crumble away.</summary>
+    public float? dissolve;
 
     private Material? built;
 
@@ -39,6 +41,7 @@ public sealed class MaterialAsset : AuthoredAsset
     {
         var m = new Material { name = name, color = color, emissionColor = emission };
         m.SetFloat(Material.GlossinessProperty, gloss);
+        if (dissolve is { } amount) m.SetFloat(Material.DissolveProperty, amount);
         var tex = texture switch
         {
             SurfaceTexture.Plaster => ProceduralTextures.Plaster(seed, tint: tint),

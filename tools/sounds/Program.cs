@@ -110,6 +110,9 @@ internal static class Program
         Add("world", "leave_bed", Effects.LeaveBed, 0.55f);
         Add("world", "hide_cupboard", Effects.HideCupboard, 0.6f);
         Add("world", "leave_cupboard", Effects.LeaveCupboard, 0.6f);
+        Add("world", "brick_push", Bricks.Push, 0.6f);
+        Set("world", "brick_fall", 3, Bricks.Fall, 0.7f);
+        Add("world", "bricks_collapse", Bricks.Collapse, 0.85f);
 
         Add("outer", "pump_handle_attach", Outer.HandleAttach, 0.7f);
         Add("outer", "pump_dry", Outer.PumpDry, 0.6f);
@@ -223,6 +226,9 @@ internal static class Program
         ["leaveBed"] = "leave_bed",
         ["hideCupboard"] = "hide_cupboard",
         ["leaveCupboard"] = "leave_cupboard",
+        ["brickPush"] = "brick_push",
+        ["brickFalls"] = List(Numbered("brick_fall", 3)),
+        ["bricksCollapse"] = "bricks_collapse",
     };
 
     private static JsonArray List(string[] names) => new(names.Select(n => (JsonNode)n).ToArray());

@@ -6,7 +6,7 @@ namespace Nelvi;
 /// </summary>
 public class DissolveReveal : SceneScript
 {
-    public const string DissolveProperty = "_Dissolve";
+    public const string DissolveProperty = Material.DissolveProperty;
 
     public List<Material> materials = new();
     public float currentVal = 1f;
