@@ -98,9 +98,13 @@ else
 {
     for (int catchNo = 1; ok && catchNo <= 3; catchNo++)
     {
+        var level = LiveSystem.instance;
         ok = Step(pilot.GetCaught(), $"caught {catchNo}");
         pilot.Wait(1.5f);
         Shot($"cut-scene {catchNo}");
+        // the third catch is the game over: the level loads again (no player to watch until it has)
+        if (ok && catchNo == 3)
+            ok = Step(pilot.WaitUntil(() => !ReferenceEquals(LiveSystem.instance, level) && LiveSystem.instance, 30f, "the level to load again"), "the level again");
         ok = ok && Step(pilot.WaitForRespawn(), $"respawned {catchNo}");
         if (!ok || catchNo == 3) break;
         if (Autopilot.ShutInBricksTrap) ok = Step(pilot.PushLooseBrick(), "out of the bricks trap");
