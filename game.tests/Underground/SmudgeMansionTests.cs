@@ -94,8 +94,11 @@ public sealed class SmudgeMansionTests : IDisposable
 
         StandAt(away, at);
         Assert.True(prompt.activeSelf, $"{name}: no prompt with the player at {away} facing the stick");
+        var audio = Engine.Current.GetSystem<AudioSystem>()!;
+        audio.LogEvents = true;
         PressE();
         Assert.False(stick.gameObject.activeSelf, $"{name}: not taken");
+        Assert.Contains(audio.Events, e => e.Kind == AudioEventKind.OneShot && e.Clip == stick.smudgePick!.name); // heard, though the stick is gone
         Assert.False(prompt.activeSelf);
         Assert.Equal(0, manager.CountSticks); // put down at once
         var mine = Assert.Single(Mines());
