@@ -30,4 +30,32 @@ public sealed partial class Autopilot
         }
         return Fail($"FollowSmudgeStick: the kalash pot not revealed within {seconds} s, player at {Feet}");
     }
+
+    /// <summary>The collectible smudge sticks still lying in the house.</summary>
+    public static IEnumerable<SmudgeStick> LyingSmudgeSticks() =>
+        EngineObject.FindObjectsOfType<SmudgeStick>().Where(s => s && s.gameObject.activeInHierarchy);
+
+    /// <summary>Walks to the lying smudge stick nearest the player, stands a step short of it facing it and presses E
+    /// until it is taken (it then goes down as a mine at the player's feet). True when none is left to take.</summary>
+    public bool TakeNearestSmudgeStick(float seconds = 60f)
+    {
+        var stick = LyingSmudgeSticks().OrderBy(s => Flat(s.transform.position - Feet)).FirstOrDefault();
+        if (stick is null) return Succeed();
+        int end = host.FramesRun + FramesFor(seconds);
+        float reach = 1.3f;
+        while (host.FramesRun < end)
+        {
+            if (!stick.gameObject.activeInHierarchy) return Succeed();
+            var at = stick.transform.position;
+            if (!WalkTo(at, reach)) return Fail($"TakeNearestSmudgeStick {stick.name}: {Failure}");
+            if (LookAt(at) && WaitUntil(() => stick.isRayLooking && stick.isTrigger, 0.5f, "facing the stick in its volume"))
+            {
+                Press(Key.E);
+                if (!stick.gameObject.activeInHierarchy) return Succeed();
+            }
+            reach = reach > 0.8f ? reach - 0.25f : 1.3f;
+            Wait(0.3f);
+        }
+        return Fail($"TakeNearestSmudgeStick: {stick.name} at {stick.transform.position} not taken within {seconds} s, player at {Feet}");
+    }
 }

@@ -378,10 +378,11 @@ public sealed partial class Autopilot
         return Fail($"Deliver {name}: not placed within {seconds} s (last: {why}), player at {Feet}");
     }
 
-    /// <summary>Delivers each of the six items in turn (<see cref="Deliver"/>); false at the first that fails.</summary>
+    /// <summary>Opens the bedroom door, takes a smudge stick on the way (it goes down as a mine), then delivers each of
+    /// the six items in turn (<see cref="Deliver"/>); false at the first that fails.</summary>
     public bool PlaceAll(float secondsEach = 300f)
     {
-        if (!FetchRoomKey() || !OpenBedroomDoor()) return false;
+        if (!FetchRoomKey() || !OpenBedroomDoor() || !TakeNearestSmudgeStick()) return false;
         foreach (var name in ItemNames)
             if (!Deliver(name, secondsEach)) return false;
         return Succeed();

@@ -99,6 +99,9 @@ public sealed partial class Soak : IDisposable
         private readonly TrapWatch traps = new();
         private readonly Streak paused = new("the pause book or the start card open"), stopped = new("time stopped"), caught = new("player caught"), stunned = new("player stunned"), gettingOut = new("player getting out of a hiding spot");
         private int catches, levels, hides, pickups;
+        private readonly HashSet<SmudgeStick> sticksTaken = new();
+        private int minesFired, smudgeLook;
+        private bool wasSmudged;
         public int MenuReturns;
         private bool wasCaught, wasHiding, wasHolding;
         private float walked;
@@ -113,6 +116,7 @@ public sealed partial class Soak : IDisposable
         public string Summary =>
             $"{catches} catches, {levels} level loads, {MenuReturns} returns from the menu, {hides} hides, {pickups} items taken, {walked:F0} m walked; " +
             $"{notesRead} notes read, {JsonSaveSystem.CurrentSettings.CollectiblesCount} dolls; " +
+            $"{sticksTaken.Count} smudge sticks taken, {minesFired} mines set off; " +
             $"longest pause {paused.Longest:F2} s, stop {stopped.Longest:F2} s, catch {caught.Longest:F2} s, stun {stunned.Longest:F2} s, note {readingNote.Longest:F2} s; {traps.Summary}";
 
         /// <summary>The fault of this frame, or null.</summary>
@@ -185,6 +189,13 @@ public sealed partial class Soak : IDisposable
             if (p.IsHiding && !wasHiding) hides++;
             if (holding && !wasHolding) pickups++;
             (wasCaught, wasHiding, wasHolding) = (isCaught, p.IsHiding, holding);
+            // a taken stick stays switched off, so a look now and then finds them all; a fired mine opens the effect window
+            if (++smudgeLook % 30 == 0)
+                foreach (var stick in EngineObject.FindObjectsOfType<SmudgeStick>(includeInactive: true))
+                    if (stick && !stick.gameObject.activeSelf) sticksTaken.Add(stick);
+            bool smudged = SmudgeStickManager.Instance is { } sticks && sticks && sticks.SmudgeEffect;
+            if (smudged && !wasSmudged) minesFired++;
+            wasSmudged = smudged;
             var at = p.transform.position;
             float moved = Vector3.Distance(at, lastAt);
             if (moved < 1f) walked += moved; // a respawn or a new level is no walk
@@ -246,6 +257,7 @@ public sealed partial class Soak : IDisposable
             IEnumerable<Transform> places = kind == 5
                 ? SceneObject.FindObjectsOfType<Note>().Select(n => n.transform)
                     .Concat(SceneObject.FindObjectsOfType<KaalaJaaduDoll>().Select(d => d.transform))
+                    .Concat(SceneObject.FindObjectsOfType<SmudgeStick>().Select(st => st.transform))
                 : kind == 4 ? TrapWatch.Places()
                 : kind == 3 ? Autopilot.ScareVolumes().Select(v => v.transform) // through the scares
                 : kind == 0

@@ -34,9 +34,17 @@ public class SmudgeStick : Lookable, IVolumeOwner
     {
         if (smudgeManager) smudgeManager!.CountSticks++;
         isTrigger = false;
+        PlayPick();
         gameObject.SetActive(false);
         if (smudgeManager) smudgeManager!.EToPick(false);
-        if (sfxSound && smudgePick is not null) sfxSound!.PlayOneShot(smudgePick);
+    }
+
+    /// <summary>The pick sound on <see cref="sfxSound"/>; a source on the stick itself, which goes quiet with it, or
+    /// one switched off gives way to the sound hub's effects.</summary>
+    private void PlayPick()
+    {
+        if (smudgePick is null) return;
+        if (sfxSound && sfxSound!.isActiveAndEnabled && !sfxSound.transform.IsChildOf(transform)) sfxSound.PlayOneShot(smudgePick);
         else PuzzleFrame.Sfx(smudgePick);
     }
 

@@ -94,6 +94,8 @@ internal static class Program
         Add("items", "item_drink", Effects.Drink, 0.6f);
         Add("items", "item_effect_over", Effects.EffectOver, 0.6f);
         Add("items", "banana_drop", Effects.BananaDrop, 0.6f);
+        Add("items", "smudge_pick", Smudge.Pick, 0.6f);
+        Add("footsteps", "footsteps_ghost", Smudge.FootstepsLoop, 0.55f, loop: true);
 
         Add("ui", "ui_click", Effects.UiClick, 0.5f);
         Add("ui", "ui_wrong", Effects.Wrong, 0.5f);

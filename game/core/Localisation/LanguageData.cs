@@ -137,6 +137,9 @@ public sealed class LanguageData
     public string Interact = "";
     public string ShiftToRun = "";
     public string LockedFromBelow = "";
+    // the smudge sticks
+    public string TakeSmudgeStick = "";
+    public string SmudgeSticks = "";
     public string DeathSubtitle = "";
 
     // Wall writings
