@@ -26,6 +26,8 @@ public class HummingPlaythroughTests
         Assert.False(pilot.GhostOut); // the hunting ghost is off while she hums
         var door = Autopilot.HummingGhost!.metalDoor!.transform.position;
         Assert.True(pilot.Feet.X < door.X - 1f, $"respawned at {pilot.Feet}, not in the room behind the metal door at {door}");
+        // respawned clear of the kill line and of the window (whose volume would offer its hint at once)
+        Assert.False(Autopilot.HummingGhost!.killCollider!.isPlayerCrossing || Autopilot.HummingGhost.window!.isNear, $"respawned at {pilot.Feet}");
         return run;
     }
 
@@ -35,6 +37,14 @@ public class HummingPlaythroughTests
         using var run = ShutInHummingTrap();
         var pilot = run.Pilot;
         var ghost = Autopilot.HummingGhost!;
+        var icon = ghost.window!.rockIconCanvas!;
+        run.Check(pilot.TakeRock(ghost));
+        Assert.True(icon.activeSelf); // the carried rock shows on the HUD
+        Assert.False(ghost.window.IsStoneThrown); // the press that takes the rock does not throw it
+        run.Check(pilot.ThrowRock(ghost));
+        Assert.False(ghost.killCollider!.isPlayerCrossing, $"over the kill line before the door, at {pilot.Feet}"); // the ordinary order
+        Assert.False(icon.activeSelf);
+        Assert.True(ghost.isRunning);
         run.Check(pilot.EscapeHummingTrap());
         Assert.True(ghost.isComplete);
         Assert.False(ghost.gameObject.activeSelf);

@@ -20,7 +20,8 @@ public sealed partial class Autopilot
     /// </summary>
     public bool EscapeHummingTrap(float seconds = 90f)
     {
-        var ghost = HummingGhost;
+        // she may be gone already: a player who crossed the line before the stone escaped with the throw
+        var ghost = SceneObject.FindObjectsOfType<HummingNelvia>(includeInactive: true).FirstOrDefault(h => h && (h.isActiveAndEnabled || h.isComplete));
         if (!ghost) return Fail("EscapeHummingTrap: not shut in the humming ghost's room");
         int end = host.FramesRun + FramesFor(seconds);
         float Left() => MathF.Max((end - host.FramesRun) * (float)host.Step, 1f);

@@ -31,8 +31,8 @@ public static class HummingTrap
         if (trap.Children.FirstOrDefault(c => c.Name == "Throwing Rock")?.Position is { } rock)
             foreach (var (dx, dz, r) in new[] { (0.35f, 0.2f, 0.035f), (-0.25f, 0.3f, 0.03f), (0.15f, -0.35f, 0.04f) })
                 trap.Add(Round("Pebble", "Sphere", new Vector3(rock.X + dx, floor + r, rock.Z + dz), r, 2 * r, "Rough Stone"));
-        trap.Add(new Node("Window Volume") { Layer = "Trigger" }.At(-1, floor + 1, 23)
-            .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1.6f, 2, 1.6f)))
+        trap.Add(new Node("Window Volume") { Layer = "Trigger" }.At(-1, floor + 1, 22.85f)
+            .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1.6f, 2, 1.4f)))
             .With("Window", ("bell", Room + "/Bell"), ("rockIconCanvas", Room + "/Carried Rock"), ("rock", Room + "/Throwing Rock")));
         trap.Add(new Node("Metal Door Volume") { Layer = "Trigger" }.At(1.6f, floor + 1, 25)
             .With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1.4f, 2, 1.6f)))

@@ -582,7 +582,7 @@ public static class Mansion
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)
             caveEnd.Add(Deco("Step", new(8.6f + 0.3f * i - 0.45f, CaveFloor + 0.1f * (i + 1), 27.4f), new(0.3f, 0.2f * (i + 1), 1.2f), "Rough Stone"));
-        cave.Add(new Node("Spawn Point Cave").At(0.4f, CaveFloor, 23.4f).Turn(0, -45, 0)); // in the humming ghost's room, facing her
+        cave.Add(new Node("Spawn Point Cave").At(0.1f, CaveFloor, 24.2f).Turn(0, -45, 0)); // in the humming ghost's room, facing her
 
         var trap = n.Add(new Node("Trap Room").At(-1, CaveFloor, 25));
         trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, FrameLook: "Rough Stone")));
@@ -590,7 +590,7 @@ public static class Mansion
         Joined(trap);
         trap.Add(new Node("Kill Line") { Layer = "Trigger" }.At(1.2f, CaveFloor + 1, 25).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1, 2, 1.6f)))
             .With("KillCollider"));
-        trap.Add(HummingTrap.Rock(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock")));
+        trap.Add(HummingTrap.Rock(Round("Throwing Rock", "Sphere", new(-0.6f, CaveFloor + 0.1f, 27.3f), 0.1f, 0.2f, "Rock")));
         HummingTrap.Add(trap, CaveFloor);
         trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f))
             .With("FlameFlicker"));
