@@ -93,8 +93,10 @@ public sealed partial class Autopilot
         ok = ok && step(WalkTo(rock.transform.position with { Y = Feet.Y }, RockReach) && LookAt(rock.transform.position)
                         && WaitUntil(() => rock.isRayLooking, 0.5f, "look ray"), "the rock outlined");
         ok = ok && step(TakeRock(ghost) && LookAt(Head()), "the rock carried");
-        var bell = ghost.bell ? ghost.bell!.transform.position + new Vector3(0f, -1.65f, 0f) : Feet;
-        ok = ok && step(WalkTo(ghost.window!.transform.position with { Y = Feet.Y }, 0.3f) && LookAt(bell), "the bell through the window");
+        var bell = ghost.bell ? ghost.bell!.transform.position + new Vector3(0f, -2.1f, 0f) : Feet;
+        var window = ghost.window!.transform.position;
+        var back = Vector3.Normalize((window - bell) with { Y = 0f }) * 0.5f; // a step back from the sill, still at the window
+        ok = ok && step(WalkTo((window + back) with { Y = Feet.Y }, 0.3f) && LookAt(bell), "the bell through the window");
         if (!ok) return false;
         Press(Key.E);
         if (!step(ghost.window!.IsStoneThrown, "the bell rung")) return false;
@@ -108,8 +110,13 @@ public sealed partial class Autopilot
             step(true, $"the run-off {i}");
         }
         if (!step(OpenMetalDoor(ghost), "the metal door opening")) return false;
-        Wait(1.4f);
-        return step(true, "the metal door open") && step(LeaveHummingTrap(ghost), "out of the room");
+        var doorway = ghost.metalDoor!.transform.position;
+        var room = Vector3.Normalize((ghost.window.transform.position - doorway) with { Y = 0f });
+        bool backed = WalkTo((doorway + room * 1.6f) with { Y = Feet.Y }, 0.3f) && LookAt(doorway);
+        Wait(0.6f); // the leaf swings the rest of its way
+        if (!step(backed, "the metal door open") || !step(LeaveHummingTrap(ghost), "out of the room")) return false;
+        var outward = Vector3.Normalize((doorway - ghost.window.transform.position) with { Y = 0f, Z = 0f });
+        return step(WalkTo((doorway + outward * 3f) with { Y = Feet.Y }, 0.4f) && LookAt(doorway + outward * 0.8f), "the metal door from the cave");
     }
 
     /// <summary>1.5 m past the metal door's volume, on the far side from the humming ghost's room.</summary>

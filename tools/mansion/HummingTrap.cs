@@ -91,9 +91,9 @@ public static class HummingTrap
         var hinge = door.Add(new Node("Hinge").At(hingeAt));
         var middle = hingeAt + new Vector3(0, LeafHeight / 2, LeafWidth / 2);
         var leaf = hinge.Add(new Node("Leaf") { Layer = "Door" }.At(middle).With("BoxCollider", ("size", new Vector3(0.06f, LeafHeight, LeafWidth))));
-        leaf.Add(Deco("Plate", middle, new(0.05f, LeafHeight, LeafWidth), "Iron"));
+        leaf.Add(Deco("Plate", middle, new(0.05f, LeafHeight, LeafWidth), "Rusted Iron"));
         foreach (float y in new[] { 0.35f, 1.15f, 1.95f }) // riveted bands across both faces
-            leaf.Add(Deco("Band", hingeAt + new Vector3(0, y, LeafWidth / 2), new(0.08f, 0.09f, LeafWidth - 0.04f), "Soot"));
+            leaf.Add(Deco("Band", hingeAt + new Vector3(0, y, LeafWidth / 2), new(0.08f, 0.09f, LeafWidth - 0.04f), "Iron"));
         leaf.Add(Round("Ring", "Cylinder", hingeAt + new Vector3(-0.065f, 1.05f, LeafWidth - 0.16f), 0.06f, 0.02f, "Brass").Turn(0, 0, 90));
         return door;
     }
@@ -118,22 +118,24 @@ public static class HummingTrap
             .With("AudioSource", ("clip", "$bell_ring"), ("playOnAwake", false), ("spatialBlend", 1f), ("minDistance", 2f), ("maxDistance", 24f),
                 ("rolloffMode", "Linear"));
         var swing = bell.Add(new Node("Swing").At(roof));
-        const float drop = 1.55f; // roof to the bell's crown
+        const float drop = 1.95f; // roof to the bell's crown, which hangs at the window's height
         swing.Add(Round("Rope", "Cylinder", roof - new Vector3(0, drop / 2, 0), 0.012f, drop, "Jute"));
+        swing.Add(Round("Crown", "Sphere", roof - new Vector3(0, drop + 0.03f, 0), 0.075f, 0.15f, "Brass"));
         swing.Add(Round("Bell Body", "Cone", roof - new Vector3(0, drop + 0.15f, 0), 0.17f, 0.32f, "Brass"));
-        swing.Add(Round("Clapper", "Sphere", roof - new Vector3(0, drop + 0.3f, 0), 0.035f, 0.07f, "Iron"));
+        swing.Add(Round("Lip", "Cylinder", roof - new Vector3(0, drop + 0.3f, 0), 0.19f, 0.035f, "Brass"));
+        swing.Add(Round("Clapper", "Sphere", roof - new Vector3(0, drop + 0.34f, 0), 0.035f, 0.07f, "Iron"));
         return bell;
     }
 
-    /// <summary>The carried rock's picture, low on the HUD to the right of the stamina bar; shown only while the rock is carried.</summary>
+    /// <summary>The carried rock's picture, in the HUD's lower right corner; shown only while the rock is carried.</summary>
     private static Node RockIcon()
     {
         var canvas = new Node("Carried Rock") { Layer = "UI", Active = false }
             .With("Canvas", ("referenceResolution", new Vector2(1280, 720)), ("sortOrder", 1))
             .With("UIRect", ("anchorMin", Vector2.Zero), ("anchorMax", Vector2.One), ("sizeDelta", Vector2.Zero));
         canvas.Add(new Node("Rock Picture")
-            .With("UIRect", ("anchorMin", new Vector2(0.5f, 0)), ("anchorMax", new Vector2(0.5f, 0)), ("pivot", new Vector2(0.5f, 0)),
-                ("anchoredPosition", new Vector2(190, 14)), ("sizeDelta", new Vector2(48, 48)))
+            .With("UIRect", ("anchorMin", new Vector2(1, 0)), ("anchorMax", new Vector2(1, 0)), ("pivot", new Vector2(1, 0)),
+                ("anchoredPosition", new Vector2(-32, 28)), ("sizeDelta", new Vector2(56, 56)))
             .With("Image", ("sprite", "$Rock Icon"), ("color", "#FFFFFFE0"), ("raycastTarget", false)));
         return canvas;
     }
