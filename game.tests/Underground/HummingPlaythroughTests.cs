@@ -45,6 +45,10 @@ public class HummingPlaythroughTests
         Assert.False(ghost.killCollider!.isPlayerCrossing, $"over the kill line before the door, at {pilot.Feet}"); // the ordinary order
         Assert.False(icon.activeSelf);
         Assert.True(ghost.isRunning);
+        Assert.True(ghost.bell!.GetComponent<Animation>()!.isPlaying); // the bell swings
+        pilot.Wait(2.5f);
+        Assert.False(ghost.transform.Find("Body")!.gameObject.activeSelf); // she has run off into the passage
+        Assert.True(ghost.nelviActivator!.activeSelf);
         run.Check(pilot.EscapeHummingTrap());
         Assert.True(ghost.isComplete);
         Assert.False(ghost.gameObject.activeSelf);
@@ -52,6 +56,7 @@ public class HummingPlaythroughTests
         Assert.True(run.World.ReadSaveFile()["escapedUndergroundTrap"]!.GetValue<bool>());
         Assert.True(pilot.GhostOut); // the cave unlocked: the hunting ghost is back, in the cave
         pilot.Wait(1.5f); // past the humming ghost's kill delay: the escape holds
+        Assert.InRange(ghost.metalDoor!.anim!.transform.Find("Hinge")!.localEulerAngles.Y, 85f, 100f); // the leaf swung open
         Assert.Equal(1, pilot.Player.Lives);
         Assert.False(pilot.BeingCaught);
     }
