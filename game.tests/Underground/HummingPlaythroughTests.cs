@@ -24,6 +24,7 @@ public class HummingPlaythroughTests
         Assert.Equal(1, pilot.Player.Lives);
         Assert.True(Autopilot.ShutInHummingTrap, $"not shut in the humming ghost's room, player at {pilot.Feet}");
         Assert.False(pilot.GhostOut); // the hunting ghost is off while she hums
+        Assert.True(Autopilot.HummingGhost!.audioSource is { isPlaying: true, loop: true }, "she does not hum");
         var door = Autopilot.HummingGhost!.metalDoor!.transform.position;
         Assert.True(pilot.Feet.X < door.X - 1f, $"respawned at {pilot.Feet}, not in the room behind the metal door at {door}");
         // respawned clear of the kill line and of the window (whose volume would offer its hint at once)

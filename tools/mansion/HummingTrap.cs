@@ -50,7 +50,7 @@ public static class HummingTrap
         const string self = Room + "/Humming Nelvi";
         var ghost = new Node("Humming Nelvi") { Use = "Nelvi Rig", Active = false }.At(at).Turn(0, 135, 0)
             .With("Animator", ("controller", "$HummingNelvi"))
-            .With("AudioSource", ("clip", "$ghost_hmm"), ("loop", true), ("spatialBlend", 1f), ("minDistance", 1.5f), ("maxDistance", 16f),
+            .With("AudioSource", ("clip", "$ghost_humming"), ("loop", true), ("spatialBlend", 1f), ("minDistance", 1.5f), ("maxDistance", 16f),
                 ("rolloffMode", "Linear"), ("playOnAwake", false))
             .With("PlayableDirector", ("playableAsset", "$HummingRunOff"), ("playOnAwake", false))
             .With("HummingNelvia", ("runsound", "$ghost_run"), ("bell", Room + "/Bell"), ("metalDoor", Room + "/Metal Door Volume"),
