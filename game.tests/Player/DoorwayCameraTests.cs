@@ -87,9 +87,11 @@ public sealed class DoorwayCameraTests : IDisposable
         movement.enabled = false;
         foreach (var ghost in EngineObject.FindObjectsOfType<Enemy>(includeInactive: true)) ghost.gameObject.SetActive(false);
         foreach (var flow in EngineObject.FindObjectsOfType<FlowManager>(includeInactive: true)) flow.enabled = false;
-        // every door stands open: a plain door's leaf blocks only while closed, the padlocked door is swapped for its open one
+        // every door stands open: a plain door's leaf blocks only while closed, the padlocked door is swapped for its open one,
+        // and the underground trap's metal door has its leaf's box switched off
         foreach (var door in EngineObject.FindObjectsOfType<Door>()) door.blocker!.enabled = false;
         foreach (var locked in EngineObject.FindObjectsOfType<DoorLocked>()) if (locked.isAttachedLock) locked.lockKinematicsEnable();
+        foreach (var metal in EngineObject.FindObjectsOfType<MetalDoor>()) foreach (var leaf in metal.anim!.GetComponentsInChildren<Collider>()) leaf.enabled = false;
         float reach = NearPlaneReach(camera, WidestAspect);
         int solidLayers = ~Layers.GetMask("Player", "HandItem", "Trigger", "Ignore Raycast", "Enemy");
 

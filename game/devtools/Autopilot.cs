@@ -368,6 +368,7 @@ public sealed partial class Autopilot
             if (!item) return Fail($"Deliver {name}: no such item");
             if (ShutInBricksTrap && !PushLooseBrick()) return false;
             if (ShutInUmbrellaRoom && !EscapeUmbrellaRoom()) return false;
+            if (ShutInHummingTrap && !EscapeHummingTrap()) return false;
             bool ok = Holds(item!) || OpenPuzzleFor(name, (end - host.FramesRun) * (float)host.Step);
             ok = ok && (Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step));
             ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);

@@ -125,7 +125,8 @@ public class KillCollider : SceneScript, IVolumeOwner
     protected override void OnTriggerEnter(Collider other) => VolumeEntered(other);
 }
 
-/// <summary>The trap room's metal door: with the player in its volume, and not being caught, interact opens it for good.</summary>
+/// <summary>The trap room's metal door: with the player in its volume, and not being caught, interact opens it for good
+/// (its clip swings the leaf, and a sound source beside the clip plays).</summary>
 public class MetalDoor : SceneScript, IVolumeOwner
 {
     public bool IsUnlocked;
@@ -145,7 +146,11 @@ public class MetalDoor : SceneScript, IVolumeOwner
         if (ui) ui!.InteractCrosshair();
         if (!PuzzleFrame.InteractPressed) return;
         IsUnlocked = true;
-        if (anim) anim!.Play();
+        if (anim)
+        {
+            anim!.Play();
+            if (anim.GetComponent<AudioSource>() is { } creak && creak) creak.Play();
+        }
         if (ui) ui!.IdleCrossHair();
     }
 

@@ -582,26 +582,18 @@ public static class Mansion
         var caveEnd = cave.Add(new Node("Cave Stairs (Cave)").At(8.6f, CaveFloor, 27));
         for (int i = 0; i < 4; i++)
             caveEnd.Add(Deco("Step", new(8.6f + 0.3f * i - 0.45f, CaveFloor + 0.1f * (i + 1), 27.4f), new(0.3f, 0.2f * (i + 1), 1.2f), "Rough Stone"));
-        cave.Add(new Node("Spawn Point Cave").At(6, CaveFloor, 19));
+        cave.Add(new Node("Spawn Point Cave").At(0.1f, CaveFloor, 24.2f).Turn(0, -45, 0)); // in the humming ghost's room, facing her
 
         var trap = n.Add(new Node("Trap Room").At(-1, CaveFloor, 25));
         trap.Add(WallZ("Trap Wall", 2, 22, 28, CaveFloor, 3.6f, "Rough Stone", new Opening(25, FrameLook: "Rough Stone")));
         trap.Add(WallX("Trap Wall", 22, -4, 2, CaveFloor, 3.6f, "Rough Stone", new Opening(-1, 1.0f, 0.8f, Frame: false, Sill: 1.1f)));
         Joined(trap);
-        var metal = trap.Add(new Node("Metal Door") { Layer = "Door" }.At(2, CaveFloor, 25));
-        metal.Add(Deco("Leaf", new(2.05f, CaveFloor + DoorHeight / 2, 24.45f), new(0.06f, DoorHeight, 0.08f), "Iron"));
-        trap.Add(new Node("Window").At(-1, CaveFloor + 1.1f, 22));
-        trap.Add(Deco("Window Bars", new(-1, CaveFloor + 1.5f, 22), new(1.0f, 0.8f, 0.02f), "Iron"));
         trap.Add(new Node("Kill Line") { Layer = "Trigger" }.At(1.2f, CaveFloor + 1, 25).With("BoxCollider", ("isTrigger", true), ("size", new Vector3(1, 2, 1.6f)))
             .With("KillCollider"));
-        trap.Add(new Node("Humming Nelvi Point").At(-2.5f, CaveFloor, 26.5f));
-        trap.Add(HummingTrap.Rock(Round("Throwing Rock", "Sphere", new(-3, CaveFloor + 0.1f, 23), 0.1f, 0.2f, "Rock")));
+        trap.Add(HummingTrap.Rock(Round("Throwing Rock", "Sphere", new(-0.6f, CaveFloor + 0.1f, 27.3f), 0.1f, 0.2f, "Rock")));
         HummingTrap.Add(trap, CaveFloor);
         trap.Add(new Node("Trap Light").At(-1, CaveFloor + 2.6f, 25).With("Light", ("color", "#ff9a48"), ("intensity", 1.0f), ("range", 4.5f))
             .With("FlameFlicker"));
-        var bell = trap.Add(new Node("Bell").At(-1, CaveFloor + 2.4f, 20.2f));
-        bell.Add(Round("Rope", "Cylinder", new(-1, CaveFloor + 2.95f, 20.2f), 0.01f, 0.7f, "Jute"));
-        bell.Add(Round("Bell Body", "Cone", new(-1, CaveFloor + 2.45f, 20.2f), 0.16f, 0.3f, "Brass"));
         return n;
     }
 

@@ -118,6 +118,22 @@ internal static class Ghost
     public static Buf Hmm(Random r) =>
         Voice.Render(new[] { new Syllable(0.5, 'm', Pitch * 1.1, Pitch * 1.25, 1, 0.2), new Syllable(0.6, 'm', Pitch * 1.2, Pitch * 0.95, 1, 0.25) }, r, 0.1).Reverb(1.1, 0.35, 0.6);
 
+    /// <summary>A slow lullaby hummed with the mouth shut, two falling phrases and a breath after each, as a seamless loop.</summary>
+    public static Buf Humming(Random r)
+    {
+        double a3 = 220, g3 = a3 * 0.891, b3 = a3 * 1.122, c4 = a3 * 1.189, d4 = a3 * 1.335, e4 = a3 * 1.498;
+        Syllable Note(double seconds, double pitch, double from = 0) =>
+            new(seconds, 'm', from > 0 ? from : pitch, pitch, 0.9, 0.25);
+        var rest = new Syllable(0.55, 'm', a3, a3, 0, 0.3);
+        var syls = new[]
+        {
+            Note(0.6, a3), Note(0.5, c4, a3 * 1.1), Note(0.7, e4, d4), Note(0.5, d4), Note(0.5, c4), Note(0.6, b3), Note(1.4, a3, b3), rest,
+            Note(0.6, c4), Note(0.5, b3), Note(0.6, a3), Note(0.5, g3), Note(1.7, a3, g3 * 1.02), rest,
+        };
+        double length = syls.Sum(s => s.Seconds);
+        return Voice.Render(syls, r, whisper: 0.15, vibrato: 0.02, jitter: 0.006).Filter(Biquad.LowPass(2400)).Reverb(1.4, 0.45, 1.2).Loop(length);
+    }
+
     public static Buf Laugh(Random r)
     {
         var syls = Enumerable.Range(0, 6).Select(i => new Syllable(0.18, 'a', Pitch * (1.6 - i * 0.08), Pitch * (1.5 - i * 0.08), 1 - i * 0.1, 0.45, 'h')).ToList();

@@ -68,6 +68,7 @@ internal static class Program
         Set("ghost", "scream", 3, r => Ghost.Scream(r), 0.85f);
         Add("ghost", "ghost_grunt", Ghost.Grunt, 0.7f);
         Add("ghost", "ghost_hmm", Ghost.Hmm, 0.6f);
+        Add("ghost", "ghost_humming", Ghost.Humming, 0.55f, loop: true);
         Add("ghost", "ghost_laugh", Ghost.Laugh, 0.7f);
         Add("ghost", "ghost_eating", Ghost.Eating, 0.5f);
         Add("ghost", "ghost_run", Effects.Footrun, 0.6f);

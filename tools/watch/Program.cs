@@ -5,8 +5,9 @@ using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
 // nelvi-watch: the autopilot plays the mansion in a window (fixed 1/60 s steps, seeded), for developers to watch.
-//   --run win|lose|outer  win: all six items placed on Easy and the finale; lose: caught three times on Medium;
-//                       outer: the outer area on Easy, from the lane to the house door, into the mansion
+//   --run win|lose|outer|humming  win: all six items placed on Easy and the finale; lose: caught three times on Medium;
+//                       outer: the outer area on Easy, from the lane to the house door, into the mansion;
+//                       humming: on Medium, caught twice into the underground trap and out of it (seed 11 goes there)
 //   --shots <dir>       a picture at each step of the run
 //   --seed <n>          seed of the shared random source (default 7)
 //   --size <w>x<h>      the window's size (default 960x540)
@@ -28,13 +29,13 @@ for (int i = 0; i < args.Length; i++)
             height = int.Parse(size[1], CultureInfo.InvariantCulture);
             break;
         default:
-            Console.Error.WriteLine("usage: nelvi-watch [--run win|lose|outer] [--shots DIR] [--seed N] [--size WxH] [--draw-every N]");
+            Console.Error.WriteLine("usage: nelvi-watch [--run win|lose|outer|humming] [--shots DIR] [--seed N] [--size WxH] [--draw-every N]");
             return 64;
     }
 }
-if (run is not ("win" or "lose" or "outer"))
+if (run is not ("win" or "lose" or "outer" or "humming"))
 {
-    Console.Error.WriteLine($"unknown run '{run}': win, lose or outer");
+    Console.Error.WriteLine($"unknown run '{run}': win, lose, outer or humming");
     return 64;
 }
 
@@ -43,7 +44,7 @@ Directory.CreateDirectory(data);
 DataFolder.Use(data);
 PlayerPrefs.Use(PreferencesStore.InMemory());
 JsonSaveSystem.LoadFromJson(); // a new player's record, in the empty folder
-JsonSaveSystem.CurrentSettings.DifficultyIndex = run == "lose" ? 1 : 0;
+JsonSaveSystem.CurrentSettings.DifficultyIndex = run is "lose" or "humming" ? 1 : 0;
 JsonSaveSystem.SaveToJson();
 LanguageManager.UseSavedLanguage();
 
@@ -78,6 +79,7 @@ bool Step(bool done, string what)
 Shot("start");
 bool ok = true;
 if (run == "outer") ok = pilot.WatchOuterArea(Step);
+else if (run == "humming") ok = pilot.WatchHummingTrap(Step);
 else if (run == "win")
 {
     foreach (var name in Autopilot.ItemNames)
