@@ -54,6 +54,8 @@ public sealed class EasyPlaythroughTests
             run.Check(run.Pilot.PlaceAll());
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
+            UndergroundPlaythroughTests.AssertWentUndergroundForTheCode(run.Pilot, byTalisman: true);
+            Assert.True(GameManager.Instance.footstepManager.isRevealed); // the kalash pot came out of the footsteps
             float best = run.World.ReadSaveFile()["NormalModeTimer"]!.GetValue<float>();
             Assert.InRange(best, 1f, 3600f); // this run's time, no longer the "none yet" value
 
@@ -172,17 +174,40 @@ public sealed class MediumCatchPlaythroughTests
 [Trait("Category", "Slow")]
 public class UndergroundPlaythroughTests
 {
+    /// <summary>The way underground was opened (with the talisman carried to the slot, or with the lever while the
+    /// talisman was not yet out), the suitcase's code was read standing in the cave by the foot of the cave stairs, and
+    /// the stairs were taken up from there.</summary>
+    internal static void AssertWentUndergroundForTheCode(Autopilot pilot, bool byTalisman)
+    {
+        var slot = Autopilot.WallSlot()!;
+        Assert.True(slot.isSlidingComplete);
+        Assert.True(slot.slideItemPlaced!.activeSelf); // the slot shows its own copy of the talisman
+        var talisman = Autopilot.FindItem(GlobalConstants.NAZARBATTU_NAME)!;
+        Assert.False(talisman.gameObject.activeSelf); // carried into the slot, or never out
+        Assert.False(slot.keyObject!.activeInHierarchy);
+        Assert.Equal(byTalisman, slot.itemPicked == talisman.gameObject);
+
+        Assert.Equal(GameManager.Instance.SuitcaseCamSwitchRef.correctCombination, pilot.CodeRead);
+        var caveEnd = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isCaveDoor).transform.position;
+        Assert.True(pilot.CodeReadFrom.Y < -3f, $"the code read at {pilot.CodeReadFrom}, not in the cave");
+        Assert.True(Vector2.Distance(new(pilot.CodeReadFrom.X, pilot.CodeReadFrom.Z), new(caveEnd.X, caveEnd.Z)) < 3f,
+            $"the code read at {pilot.CodeReadFrom}, away from the cave stairs at {caveEnd}");
+        Assert.True(SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor).IsUnlocked); // came up them
+    }
+
     [Fact]
-    public void On_Medium_the_lever_opens_the_way_underground_and_the_cave_stairs_lead_up_into_the_house()
+    public void On_Medium_without_the_talisman_the_lever_opens_the_way_down_to_the_suitcase_s_code_and_the_cave_stairs_lead_up_beside_the_suitcase()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);
         var pilot = run.Pilot;
-        run.Check(pilot.OpenWayUnderground());
-        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        Assert.False(Autopilot.TalismanOut); // it shows only once four items are left
         var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
         Assert.False(house.IsUnlocked);
-        run.Check(pilot.TakeCaveStairs(fromCave: true));
-        Assert.True(house.IsUnlocked);
+        run.Check(pilot.ReadSuitcaseCode());
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        AssertWentUndergroundForTheCode(pilot, byTalisman: false);
         Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
+        var suitcase = GameManager.Instance.SuitcaseCamSwitchRef.transform.position;
+        Assert.True(Vector3.Distance(pilot.Feet with { Y = 0f }, suitcase with { Y = 0f }) < 4f, $"came up at {pilot.Feet}, the suitcase at {suitcase}");
     }
 }
