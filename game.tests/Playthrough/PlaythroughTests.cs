@@ -125,6 +125,51 @@ public sealed class MediumCatchPlaythroughTests
     }
 
     [Fact]
+    public void On_Medium_caught_once_out_of_the_bricks_trap_then_the_talisman_opens_the_way_underground_the_smudge_stick_finds_the_kalash_pot_and_the_cave_stairs_lead_up()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 20);
+        var pilot = run.Pilot;
+        run.Check(pilot.GetCaught());
+        run.Check(pilot.WaitForRespawn());
+        Assert.True(Autopilot.ShutInBricksTrap);
+        run.Check(pilot.PushLooseBrick()); // all five out, and away before she comes
+        Assert.True(run.World.ReadSaveFile()["escapedBricksTrap"]!.GetValue<bool>());
+
+        pilot.Sprint = true;
+        pilot.Evade = true; // she hunts: a player runs, and keeps out of her way
+        // the talisman comes out only once four items are left
+        run.Check(pilot.Deliver(GlobalConstants.THALI_NAME));
+        Assert.False(Autopilot.TalismanOut);
+        run.Check(pilot.Deliver(GlobalConstants.SALTBOWL_NAME));
+        Assert.True(pilot.WaitUntil(() => Autopilot.TalismanOut, 0.5f, "the talisman to come out"), pilot.Failure);
+
+        var footsteps = GameManager.Instance.footstepManager;
+        Assert.False(footsteps.isRevealed);
+        run.Check(pilot.OpenWayUnderground());
+        var slot = Autopilot.WallSlot()!;
+        Assert.True(slot.slideItemPlaced!.activeSelf);
+        Assert.Equal(Autopilot.FindItem(GlobalConstants.NAZARBATTU_NAME)!.gameObject, slot.itemPicked); // carried there, not the lever
+        Assert.False(slot.itemPicked!.activeSelf);
+        Assert.False(PlaythroughRun.Items.Equipped);
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        // the footsteps drew their target again, now among the cave's points too
+        Assert.All(footsteps.undergroundSpawnPoints, p => Assert.Contains(p, footsteps.spawnPoints));
+        Assert.Contains(footsteps.FinalLocation, footsteps.spawnPoints);
+
+        run.Check(pilot.FollowSmudgeStick(300f));
+        Assert.True(footsteps.isRevealed);
+        Assert.True(Autopilot.FindItem(GlobalConstants.KALASHPOT_NAME)!.gameObject.activeSelf);
+        Assert.False(Autopilot.FindItem(GlobalConstants.TAG_SMUDGE)!.gameObject.activeSelf); // the stick left the hand
+
+        var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
+        run.Check(pilot.TakeCaveStairs(fromCave: true));
+        Assert.True(house.IsUnlocked);
+        Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
+        Assert.Equal(1, JsonSaveSystem.CurrentSettings.NelviCatchCount);
+        Assert.Equal(2, pilot.Player.Lives);
+    }
+
+    [Fact]
     public void On_Medium_the_third_catch_is_game_over_the_level_loads_again_and_the_save_marks_the_run_once_dead()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);
@@ -168,6 +213,24 @@ public sealed class MediumCatchPlaythroughTests
         run.Check(run.Pilot.WaitForRespawn());
         Assert.True(flow.brickPuzzleActivate!.activeSelf);
         Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
+    }
+}
+
+/// <summary>The autopilot's walk in the real mansion.</summary>
+[Trait("Category", "Slow")]
+public sealed class AutopilotWalkPlaythroughTests
+{
+    [Fact]
+    public void A_walk_to_a_point_upstairs_started_right_below_it_goes_up_the_stairs_to_it()
+    {
+        using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+        var pilot = run.Pilot;
+        var upstairs = new Vector3(-5.2f, 3.6f, 9.6f); // in the study, over bedroom 2
+        run.Check(pilot.WalkTo(upstairs with { Y = 0f }, 0.3f));
+        Assert.True(pilot.Feet.Y < 1f, $"not below it: {pilot.Feet}");
+        run.Check(pilot.WalkTo(upstairs, 1.1f));
+        Assert.True(pilot.Feet.Y > Autopilot.StoreyHeight - 0.5f, $"stopped at {pilot.Feet}, below the point");
+        Assert.True(Vector2.Distance(new(pilot.Feet.X, pilot.Feet.Z), new(upstairs.X, upstairs.Z)) <= 1.1f, $"stopped at {pilot.Feet}");
     }
 }
 

@@ -42,11 +42,14 @@ public sealed partial class Autopilot
     }
 
     /// <summary>The length of the walk from <paramref name="from"/> to <paramref name="to"/> on the navigation mesh
-    /// (infinite when there is no way).</summary>
+    /// (infinite when there is no way all the way there).</summary>
     public static float WalkLength(Vector3 from, Vector3 to)
     {
+        if (NavMesh.SamplePosition(from, out var a, 2f)) from = a.position;
+        if (NavMesh.SamplePosition(to, out var b, 2f)) to = b.position;
         var path = new NavMeshPath();
-        if (!NavMesh.CalculatePath(from, to, path) || path.corners.Length == 0) return float.PositiveInfinity;
+        if (!NavMesh.CalculatePath(from, to, path) || path.corners.Length == 0 || path.status != NavMeshPathStatus.PathComplete)
+            return float.PositiveInfinity;
         float length = 0f;
         for (int i = 1; i < path.corners.Length; i++) length += Vector3.Distance(path.corners[i - 1], path.corners[i]);
         return length;
@@ -73,12 +76,20 @@ public sealed partial class Autopilot
         int end = host.FramesRun + FramesFor(seconds);
         while (host.FramesRun < end && !slot!.isSlidingComplete)
         {
-            WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
+            if (!GetOutOfTrapRoom()) return false;
             if (TalismanOut && !GameManager.Instance.CurrentlyHoldingItemPicker
-                && !TakeItem(GlobalConstants.NAZARBATTU_NAME, Left(end))) return Fail($"OpenWayUnderground: {Failure}");
+                && !TakeItem(GlobalConstants.NAZARBATTU_NAME, Left(end)))
+            {
+                if (CaughtOnTheWay) continue; // dropped by the catch: out of the trap room, and take it again
+                return Fail($"OpenWayUnderground: {Failure}");
+            }
             if (slot.keyObject && slot.keyObject!.activeInHierarchy)
             {
-                if (!WalkTo(slot.transform.position with { Y = Feet.Y }, 0.3f)) return Fail($"OpenWayUnderground: {Failure}");
+                if (!WalkTo(slot.transform.position with { Y = Feet.Y }, 0.3f))
+                {
+                    if (CaughtOnTheWay) continue;
+                    return Fail($"OpenWayUnderground: {Failure}");
+                }
                 Press(Key.E);
             }
             else if (lever)
