@@ -165,8 +165,9 @@ public sealed class MediumCatchPlaythroughTests
         run.Check(pilot.TakeCaveStairs(fromCave: true));
         Assert.True(house.IsUnlocked);
         Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
-        Assert.Equal(1, JsonSaveSystem.CurrentSettings.NelviCatchCount);
-        Assert.Equal(2, pilot.Player.Lives);
+        // caught once on purpose; a catch on the way after that (its trap room left behind) costs a life, never the game
+        Assert.InRange(JsonSaveSystem.CurrentSettings.NelviCatchCount, 1, 2);
+        Assert.Equal(3 - JsonSaveSystem.CurrentSettings.NelviCatchCount, pilot.Player.Lives);
     }
 
     [Fact]

@@ -476,7 +476,8 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// Keeps out of the ghost's way as a player would: runs to the hiding spot (bed or cupboard) that the walk
-    /// reaches soonest among those she is further from (by a wide margin when she already chases), hides in it with
+    /// reaches soonest among those she is further from (by a wide margin when she already chases; with none such, the
+    /// one she is furthest behind), hides in it with
     /// E, stays until she does not chase and has gone at least <paramref name="clear"/> metres off, and comes out with
     /// E. Hidden before she gives chase, she does not find the player. True at once when she is not near.
     /// </summary>
@@ -495,10 +496,12 @@ public sealed partial class Autopilot
                 var from = Feet;
                 var ghostAt = Ghost.transform.position;
                 bool chased = Chased;
-                var spot = EngineObject.FindObjectsOfType<TPScript>().Where(t => t && t.isActiveAndEnabled)
+                var spots = EngineObject.FindObjectsOfType<TPScript>().Where(t => t && t.isActiveAndEnabled)
                     .Select(t => (spot: t, mine: WalkLength(from, t.transform.position), hers: WalkLength(ghostAt, t.transform.position)))
-                    .Where(c => !float.IsInfinity(c.mine) && c.hers > (chased ? 2f * c.mine + 4f : c.mine + 1.5f))
-                    .OrderBy(c => c.mine).Select(c => c.spot).FirstOrDefault();
+                    .Where(c => !float.IsInfinity(c.mine) && c.hers > c.mine).ToList();
+                // the nearest she is well behind; chased with none such, the one she is furthest behind (a run away from her)
+                var spot = spots.Where(c => c.hers > (chased ? 2f * c.mine + 4f : c.mine + 1.5f)).OrderBy(c => c.mine).Select(c => c.spot).FirstOrDefault();
+                if (!spot && chased) spot = spots.OrderByDescending(c => c.hers - c.mine).Select(c => c.spot).FirstOrDefault();
                 if (spot is null) return Fail($"HideFromGhost: no hiding spot nearer the player than the ghost, player at {Feet}");
                 UseLookable(spot, () => Player.IsHiding, 1.2f, MathF.Min(30f, Left(end)), $"hiding in {spot.gameObject.Path}");
             }
