@@ -157,6 +157,7 @@ public sealed class MediumCatchPlaythroughTests
         Assert.Contains(footsteps.FinalLocation, footsteps.spawnPoints);
 
         run.Check(pilot.FollowSmudgeStick(300f));
+        Assert.Same(footsteps, GameManager.Instance.footstepManager); // the same level: no game over on the way
         Assert.True(footsteps.isRevealed);
         Assert.True(Autopilot.FindItem(GlobalConstants.KALASHPOT_NAME)!.gameObject.activeSelf);
         Assert.False(Autopilot.FindItem(GlobalConstants.TAG_SMUDGE)!.gameObject.activeSelf); // the stick left the hand
@@ -201,6 +202,22 @@ public sealed class MediumCatchPlaythroughTests
         Assert.True(run.World.ReadSaveFile()["isOnceDead"]!.GetValue<bool>());
         Assert.Equal(3, JsonSaveSystem.CurrentSettings.NelviCatchCount);
         run.Check(pilot.WalkTo(pilot.Feet + new Vector3(0f, 0f, 1.5f), 0.3f)); // the new level plays
+    }
+
+    [Fact]
+    public void On_Medium_getting_out_of_the_trap_rooms_after_each_catch_leaves_the_umbrella_room_through_its_door()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        run.Check(pilot.GetCaught());
+        run.Check(pilot.GetOutOfTrapRoom()); // the bricks trap
+        Assert.False(Autopilot.ShutInBricksTrap);
+        run.Check(pilot.GetCaught());
+        Assert.True(pilot.WaitUntil(() => Autopilot.ShutInUmbrellaRoom, 30f, "shut in the umbrella room"), pilot.Failure);
+        var door = Autopilot.UmbrellaDoor!.transform.position;
+        run.Check(pilot.GetOutOfTrapRoom());
+        Assert.True(JsonSaveSystem.CurrentSettings.escapedUmbrellaTrap);
+        Assert.True(pilot.Feet.X < door.X - 0.5f, $"still in the umbrella room at {pilot.Feet}, its door at {door}"); // the room lies east of its door
     }
 
     [Fact]

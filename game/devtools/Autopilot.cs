@@ -434,7 +434,15 @@ public sealed partial class Autopilot
         WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
         Wait(0.1f); // the trigger volumes see where a respawned player stands
         if (ShutInBricksTrap && !PushLooseBrick()) return false;
-        if (ShutInUmbrellaRoom && !EscapeUmbrellaRoom()) return false;
+        if (ShutInUmbrellaRoom && UmbrellaDoor is { } door)
+        {
+            if (!EscapeUmbrellaRoom()) return false;
+            // on out through the door just opened, the way it was walked up to
+            var at = door.transform.position;
+            var on = at - Feet;
+            on.Y = 0f;
+            if (on.LengthSquared() > 1e-4f && !WalkTo(at + Vector3.Normalize(on) * 1.25f, 0.4f)) return false;
+        }
         return Succeed();
     }
 
