@@ -54,6 +54,8 @@ public sealed class EasyPlaythroughTests
             run.Check(run.Pilot.PlaceAll());
             run.Pilot.Wait(0.5f);
             Assert.Equal([6f, 5f, 4f, 3f, 2f, 1f, 0f], stages);
+            UndergroundPlaythroughTests.AssertWentUndergroundForTheCode(run.Pilot, byTalisman: true);
+            Assert.True(GameManager.Instance.footstepManager.isRevealed); // the kalash pot came out of the footsteps
             float best = run.World.ReadSaveFile()["NormalModeTimer"]!.GetValue<float>();
             Assert.InRange(best, 1f, 3600f); // this run's time, no longer the "none yet" value
 
@@ -123,6 +125,53 @@ public sealed class MediumCatchPlaythroughTests
     }
 
     [Fact]
+    public void On_Medium_caught_once_out_of_the_bricks_trap_then_the_talisman_opens_the_way_underground_the_smudge_stick_finds_the_kalash_pot_and_the_cave_stairs_lead_up()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 20);
+        var pilot = run.Pilot;
+        run.Check(pilot.GetCaught());
+        run.Check(pilot.WaitForRespawn());
+        Assert.True(Autopilot.ShutInBricksTrap);
+        run.Check(pilot.PushLooseBrick()); // all five out, and away before she comes
+        Assert.True(run.World.ReadSaveFile()["escapedBricksTrap"]!.GetValue<bool>());
+
+        pilot.Sprint = true;
+        pilot.Evade = true; // she hunts: a player runs, and keeps out of her way
+        // the talisman comes out only once four items are left
+        run.Check(pilot.Deliver(GlobalConstants.THALI_NAME));
+        Assert.False(Autopilot.TalismanOut);
+        run.Check(pilot.Deliver(GlobalConstants.SALTBOWL_NAME));
+        Assert.True(pilot.WaitUntil(() => Autopilot.TalismanOut, 0.5f, "the talisman to come out"), pilot.Failure);
+
+        var footsteps = GameManager.Instance.footstepManager;
+        Assert.False(footsteps.isRevealed);
+        run.Check(pilot.OpenWayUnderground());
+        var slot = Autopilot.WallSlot()!;
+        Assert.True(slot.slideItemPlaced!.activeSelf);
+        Assert.Equal(Autopilot.FindItem(GlobalConstants.NAZARBATTU_NAME)!.gameObject, slot.itemPicked); // carried there, not the lever
+        Assert.False(slot.itemPicked!.activeSelf);
+        Assert.False(PlaythroughRun.Items.Equipped);
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        // the footsteps drew their target again, now among the cave's points too
+        Assert.All(footsteps.undergroundSpawnPoints, p => Assert.Contains(p, footsteps.spawnPoints));
+        Assert.Contains(footsteps.FinalLocation, footsteps.spawnPoints);
+
+        run.Check(pilot.FollowSmudgeStick(300f));
+        Assert.Same(footsteps, GameManager.Instance.footstepManager); // the same level: no game over on the way
+        Assert.True(footsteps.isRevealed);
+        Assert.True(Autopilot.FindItem(GlobalConstants.KALASHPOT_NAME)!.gameObject.activeSelf);
+        Assert.False(Autopilot.FindItem(GlobalConstants.TAG_SMUDGE)!.gameObject.activeSelf); // the stick left the hand
+
+        var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
+        run.Check(pilot.TakeCaveStairs(fromCave: true));
+        Assert.True(house.IsUnlocked);
+        Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
+        // caught once on purpose; a catch on the way after that (its trap room left behind) costs a life, never the game
+        Assert.InRange(JsonSaveSystem.CurrentSettings.NelviCatchCount, 1, 2);
+        Assert.Equal(3 - JsonSaveSystem.CurrentSettings.NelviCatchCount, pilot.Player.Lives);
+    }
+
+    [Fact]
     public void On_Medium_the_third_catch_is_game_over_the_level_loads_again_and_the_save_marks_the_run_once_dead()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);
@@ -156,6 +205,22 @@ public sealed class MediumCatchPlaythroughTests
     }
 
     [Fact]
+    public void On_Medium_getting_out_of_the_trap_rooms_after_each_catch_leaves_the_umbrella_room_through_its_door()
+    {
+        using var run = new PlaythroughRun(difficulty: 1, seed: 11);
+        var pilot = run.Pilot;
+        run.Check(pilot.GetCaught());
+        run.Check(pilot.GetOutOfTrapRoom()); // the bricks trap
+        Assert.False(Autopilot.ShutInBricksTrap);
+        run.Check(pilot.GetCaught());
+        Assert.True(pilot.WaitUntil(() => Autopilot.ShutInUmbrellaRoom, 30f, "shut in the umbrella room"), pilot.Failure);
+        var door = Autopilot.UmbrellaDoor!.transform.position;
+        run.Check(pilot.GetOutOfTrapRoom());
+        Assert.True(JsonSaveSystem.CurrentSettings.escapedUmbrellaTrap);
+        Assert.True(pilot.Feet.X < door.X - 0.5f, $"still in the umbrella room at {pilot.Feet}, its door at {door}"); // the room lies east of its door
+    }
+
+    [Fact]
     public void On_Medium_the_first_catch_prepares_the_bricks_room_and_marks_the_run_once_dead()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);
@@ -169,20 +234,61 @@ public sealed class MediumCatchPlaythroughTests
     }
 }
 
+/// <summary>The autopilot's walk in the real mansion.</summary>
+[Trait("Category", "Slow")]
+public sealed class AutopilotWalkPlaythroughTests
+{
+    [Fact]
+    public void A_walk_to_a_point_upstairs_started_right_below_it_goes_up_the_stairs_to_it()
+    {
+        using var run = new PlaythroughRun(difficulty: 0, seed: 7);
+        var pilot = run.Pilot;
+        var upstairs = new Vector3(-5.2f, 3.6f, 9.6f); // in the study, over bedroom 2
+        run.Check(pilot.WalkTo(upstairs with { Y = 0f }, 0.3f));
+        Assert.True(pilot.Feet.Y < 1f, $"not below it: {pilot.Feet}");
+        run.Check(pilot.WalkTo(upstairs, 1.1f));
+        Assert.True(pilot.Feet.Y > Autopilot.StoreyHeight - 0.5f, $"stopped at {pilot.Feet}, below the point");
+        Assert.True(Vector2.Distance(new(pilot.Feet.X, pilot.Feet.Z), new(upstairs.X, upstairs.Z)) <= 1.1f, $"stopped at {pilot.Feet}");
+    }
+}
+
 [Trait("Category", "Slow")]
 public class UndergroundPlaythroughTests
 {
+    /// <summary>The way underground was opened (with the talisman carried to the slot, or with the lever while the
+    /// talisman was not yet out), the suitcase's code was read standing in the cave by the foot of the cave stairs, and
+    /// the stairs were taken up from there.</summary>
+    internal static void AssertWentUndergroundForTheCode(Autopilot pilot, bool byTalisman)
+    {
+        var slot = Autopilot.WallSlot()!;
+        Assert.True(slot.isSlidingComplete);
+        Assert.True(slot.slideItemPlaced!.activeSelf); // the slot shows its own copy of the talisman
+        var talisman = Autopilot.FindItem(GlobalConstants.NAZARBATTU_NAME)!;
+        Assert.False(talisman.gameObject.activeSelf); // carried into the slot, or never out
+        Assert.False(slot.keyObject!.activeInHierarchy);
+        Assert.Equal(byTalisman, slot.itemPicked == talisman.gameObject);
+
+        Assert.Equal(GameManager.Instance.SuitcaseCamSwitchRef.correctCombination, pilot.CodeRead);
+        var caveEnd = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isCaveDoor).transform.position;
+        Assert.True(pilot.CodeReadFrom.Y < -3f, $"the code read at {pilot.CodeReadFrom}, not in the cave");
+        Assert.True(Vector2.Distance(new(pilot.CodeReadFrom.X, pilot.CodeReadFrom.Z), new(caveEnd.X, caveEnd.Z)) < 3f,
+            $"the code read at {pilot.CodeReadFrom}, away from the cave stairs at {caveEnd}");
+        Assert.True(SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor).IsUnlocked); // came up them
+    }
+
     [Fact]
-    public void On_Medium_the_lever_opens_the_way_underground_and_the_cave_stairs_lead_up_into_the_house()
+    public void On_Medium_without_the_talisman_the_lever_opens_the_way_down_to_the_suitcase_s_code_and_the_cave_stairs_lead_up_beside_the_suitcase()
     {
         using var run = new PlaythroughRun(difficulty: 1, seed: 11);
         var pilot = run.Pilot;
-        run.Check(pilot.OpenWayUnderground());
-        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        Assert.False(Autopilot.TalismanOut); // it shows only once four items are left
         var house = SceneObject.FindObjectsOfType<CaveStairsScript>().Single(p => p.isAboveDoor);
         Assert.False(house.IsUnlocked);
-        run.Check(pilot.TakeCaveStairs(fromCave: true));
-        Assert.True(house.IsUnlocked);
+        run.Check(pilot.ReadSuitcaseCode());
+        Assert.True(run.World.ReadSaveFile()["isUndergroundUnlocked"]!.GetValue<bool>());
+        AssertWentUndergroundForTheCode(pilot, byTalisman: false);
         Assert.True(pilot.Feet.Y > -1f, $"still underground at {pilot.Feet}");
+        var suitcase = GameManager.Instance.SuitcaseCamSwitchRef.transform.position;
+        Assert.True(Vector3.Distance(pilot.Feet with { Y = 0f }, suitcase with { Y = 0f }) < 4f, $"came up at {pilot.Feet}, the suitcase at {suitcase}");
     }
 }

@@ -124,15 +124,16 @@ public sealed partial class Autopilot
         return -1;
     }
 
-    /// <summary>Reads the code on the wall, enters the suitcase's close-up with E, selects each wheel with D and turns
-    /// it with W to its digit; the suitcase opens and hands over the prayer book.</summary>
-    public bool OpenSuitcase(float seconds = 120f)
+    /// <summary>Goes to read the code where it is written (<see cref="ReadSuitcaseCode"/>), enters the suitcase's
+    /// close-up with E, selects each wheel with D and turns it with W to its digit; the suitcase opens and hands over
+    /// the prayer book.</summary>
+    public bool OpenSuitcase(float seconds = 300f)
     {
         var suitcase = Hub.SuitcaseCamSwitchRef;
-        var code = suitcase.numberDecals.Select(d => d is null ? -1 : WrittenDigit(d)).ToArray();
-        if (code.Length != 3 || code.Any(d => d < 0)) return Fail("OpenSuitcase: the code is not written anywhere");
-        var front = suitcase.transform.TransformPoint(new Vector3(0f, 0f, 0.9f));
         int end = host.FramesRun + FramesFor(seconds);
+        if (!suitcase.unlocked && !ReadSuitcaseCode(seconds)) return false;
+        var code = CodeRead ?? [];
+        var front = suitcase.transform.TransformPoint(new Vector3(0f, 0f, 0.9f));
         while (!suitcase.unlocked && host.FramesRun < end)
         {
             if (!InSuitcaseCloseUp)

@@ -11,16 +11,25 @@ public sealed partial class Autopilot
     public bool FollowSmudgeStick(float seconds = 180f)
     {
         int end = host.FramesRun + FramesFor(seconds);
-        var puzzle = GameManager.Instance.footstepManager;
         while (host.FramesRun < end)
         {
             if (FootstepsDone) return Succeed();
+            if (!GetOutOfTrapRoom()) return false; // a catch on the way, which took the stick from the hand
             var stick = FindItem(GlobalConstants.TAG_SMUDGE);
             if (!stick) return Fail("FollowSmudgeStick: no smudge stick");
-            if (!Holds(stick!) && !TakeItem(GlobalConstants.TAG_SMUDGE, (end - host.FramesRun) * (float)host.Step)) return false;
+            if (!Holds(stick!) && !TakeItem(GlobalConstants.TAG_SMUDGE, (end - host.FramesRun) * (float)host.Step))
+            {
+                if (CaughtOnTheWay) continue; // the stick left the hand: out of the trap room, and take it again
+                return false;
+            }
             var held = EngineObject.FindObjectsOfType<FootstepSmudgeStick>().FirstOrDefault(s => s && s.isActiveAndEnabled);
+            var puzzle = GameManager.Instance.footstepManager; // the level's own (a game over loads it again)
             var target = puzzle.FinalLocation ? puzzle.FinalLocation!.position : Feet;
-            if (!WalkTo(target, 0.8f)) return Fail($"FollowSmudgeStick: {Failure}");
+            if (!WalkTo(target, 0.8f))
+            {
+                if (CaughtOnTheWay) continue;
+                return Fail($"FollowSmudgeStick: {Failure}");
+            }
             if (held && WaitUntil(() => held!.isNear, 2f, "the stick's prompt"))
             {
                 Press(Key.E);

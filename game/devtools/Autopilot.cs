@@ -40,6 +40,11 @@ public sealed partial class Autopilot
     /// <summary>Hold Shift while walking; the game itself stops the sprint when stamina runs low.</summary>
     public bool Sprint { get; set; }
 
+    /// <summary>On every walk, hide from the ghost when she comes near or gives chase (<see cref="HideFromGhost"/>, in
+    /// Autopilot.Evade.cs), then walk on.</summary>
+    public bool Evade { get; set; }
+    private int nextHide;
+
     /// <summary>Why the last step that returned false failed; empty after a step that succeeded.</summary>
     public string Failure { get; private set; } = "";
 
@@ -200,6 +205,8 @@ public sealed partial class Autopilot
         float budget = seconds ?? path.GetLength() / Player.speed * 2.5f + 10f;
         sideStep = 0;
         int corner = 1, lastCheck = 0;
+        var walker = Player;
+        int lives = walker.Lives;
         float bestLeft = float.PositiveInfinity;
         var frames = FramesFor(budget);
         try
@@ -207,7 +214,18 @@ public sealed partial class Autopilot
             for (int i = 0; i < frames; i++)
             {
                 if (done()) return Succeed();
+                if (CaughtSince(walker, lives)) return Fail($"{what}: {CaughtOnTheWayReason}, player at {Feet}");
                 if (OpenDoorHere()) { lastCheck = i; continue; } // a closed door on the way: E, then on through it
+                if (Evade && !evading && host.FramesRun >= nextHide && GhostNear)
+                {
+                    Stop();
+                    if (!HideFromGhost()) nextHide = host.FramesRun + FramesFor(1f); // no spot for now: on, and look again soon
+                    MakePath(goal);
+                    corner = 1;
+                    bestLeft = float.PositiveInfinity;
+                    lastCheck = i;
+                    continue;
+                }
                 var now = target();
                 if (Flat(now - goal) > 1f && MakePath(now)) { goal = now; corner = 1; }
                 if (Arrived(goal, radius, corner)) return Succeed();
@@ -233,12 +251,31 @@ public sealed partial class Autopilot
         return done() ? Succeed() : Fail($"{what}: {budget:0} s ran out with the player at {Feet}, {LeftOnPath(corner):0.0} m of path left");
     }
 
-    /// <summary>Within <paramref name="radius"/> of the goal, or on the end of a path that stops short of it.</summary>
-    private bool Arrived(Vector3 goal, float radius, int corner) =>
-        Flat(Feet - goal) <= radius
-        || corner >= path.cornerCount - 1 && Flat(Feet - path.Corner(path.cornerCount - 1)) <= MathF.Min(radius, CornerRadius);
+    private const string CaughtOnTheWayReason = "caught on the way";
 
-    private bool Stalled() => Paused || Player.isPlayingVid || Player.IsHiding || Player.stopMovement
+    /// <summary>The last step that failed ended because a catch cost a life on the way (the item in hand is dropped then).</summary>
+    public bool CaughtOnTheWay => Failure.Contains(CaughtOnTheWayReason, StringComparison.Ordinal);
+
+    /// <summary>A catch has cost <paramref name="walker"/> a life since it had <paramref name="lives"/>, or ended the game
+    /// (the level loading again brings a new player).</summary>
+    private static bool CaughtSince(PlayerMovement walker, int lives) =>
+        !(GameManager.Instance is { } hub && hub && ReferenceEquals(hub.Player, walker) && walker && walker.Lives >= lives);
+
+    /// <summary>Within <paramref name="radius"/> of the goal, or on the end of a path that stops short of it; on the
+    /// storey of the path's end either way (not passing under or over the goal on another floor).</summary>
+    private bool Arrived(Vector3 goal, float radius, int corner)
+    {
+        if (path.cornerCount == 0) return Flat(Feet - goal) <= radius;
+        var end = path.Corner(path.cornerCount - 1);
+        if (MathF.Abs(Feet.Y - end.Y) > StoreyHeight / 2f) return false;
+        return Flat(Feet - goal) <= radius || corner >= path.cornerCount - 1 && Flat(Feet - end) <= MathF.Min(radius, CornerRadius);
+    }
+
+    /// <summary>The height of one storey of the house, floor to floor.</summary>
+    public const float StoreyHeight = 3.6f;
+
+    private bool Stalled() => !(GameManager.Instance is { } hub && hub && hub.Player) // a level loading
+                              || Paused || Player.isPlayingVid || Player.IsHiding || Player.stopMovement
                               || GameManager.Instance.EnemyRef is { } ghost && ghost && ghost.IsKilling;
 
     private float LeftOnPath(int corner)
@@ -362,13 +399,9 @@ public sealed partial class Autopilot
         while (host.FramesRun < end)
         {
             if (FindSpot(name) is { isCompleted: true }) return Succeed();
-            WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
-            Wait(0.1f); // the trigger volumes see where a respawned player stands
+            if (!GetOutOfTrapRoom()) return false;
             var item = FindItem(name);
             if (!item) return Fail($"Deliver {name}: no such item");
-            if (ShutInBricksTrap && !PushLooseBrick()) return false;
-            if (ShutInUmbrellaRoom && !EscapeUmbrellaRoom()) return false;
-            if (ShutInHummingTrap && !EscapeHummingTrap()) return false;
             bool ok = Holds(item!) || OpenPuzzleFor(name, (end - host.FramesRun) * (float)host.Step);
             ok = ok && (Holds(item!) || TakeItem(name, (end - host.FramesRun) * (float)host.Step));
             ok = ok && PlaceHeldItem((end - host.FramesRun) * (float)host.Step);
@@ -395,6 +428,25 @@ public sealed partial class Autopilot
     public static bool ShutInBricksTrap => BrickManager.Instance is { } trap && trap && trap.isActiveAndEnabled && trap.isNear && !trap.pushEnabled;
 
     // the loose bricks are pushed out in Autopilot.Underground.cs
+
+    /// <summary>After a catch: waits for its cut-scene to end and, shut in a trap room, gets out of it.</summary>
+    public bool GetOutOfTrapRoom()
+    {
+        WaitUntil(() => !Stalled(), 30f, "the cut-scene to end");
+        Wait(0.1f); // the trigger volumes see where a respawned player stands
+        if (ShutInBricksTrap && !PushLooseBrick()) return false;
+        if (ShutInUmbrellaRoom && UmbrellaDoor is { } door)
+        {
+            if (!EscapeUmbrellaRoom()) return false;
+            // on out through the door just opened, the way it was walked up to
+            var at = door.transform.position;
+            var on = at - Feet;
+            on.Y = 0f;
+            if (on.LengthSquared() > 1e-4f && !WalkTo(at + Vector3.Normalize(on) * 1.25f, 0.4f)) return false;
+        }
+        if (ShutInHummingTrap && !EscapeHummingTrap()) return false;
+        return Succeed();
+    }
 
     // ---- the ghost ----
 
