@@ -5,24 +5,38 @@ namespace Nelvi.Game.Tests.Underground;
 [Trait("Category", "Slow")]
 public class HummingPlaythroughTests
 {
-    /// <summary>Host seed 11 on Medium: the flow director's trap-room pick after the second catch (with the way
-    /// underground open) gives the underground.</summary>
-    private const int UndergroundSeed = 11;
+    /// <summary>The host seeds tried in turn: the flow director's trap-room pick after the second catch (with the way
+    /// underground open) is a draw of three, two of which give the underground; the first seed whose run gets there is
+    /// played (a change to the game or the autopilot may move the draw, not the chance of it).</summary>
+    private static readonly int[] Seeds = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20];
 
     /// <summary>Caught once (out of the bricks trap), the way underground opened with the lever, caught again: shut in
     /// the humming ghost's room in the cave.</summary>
     private static PlaythroughRun ShutInHummingTrap()
     {
-        var run = new PlaythroughRun(difficulty: 1, seed: UndergroundSeed);
+        var tried = new List<string>();
+        foreach (int seed in Seeds)
+        {
+            var run = new PlaythroughRun(difficulty: 1, seed: seed);
+            var pilot = run.Pilot;
+            run.Check(pilot.GetCaught());
+            run.Check(pilot.WaitForRespawn());
+            run.Check(pilot.PushLooseBrick());
+            run.Check(pilot.OpenWayUnderground());
+            run.Check(pilot.GetCaught());
+            run.Check(pilot.WaitForRespawn());
+            Assert.Equal(1, pilot.Player.Lives);
+            if (Autopilot.ShutInHummingTrap) return Checked(run);
+            tried.Add($"seed {seed}: player at {pilot.Feet}");
+            run.Dispose();
+        }
+        Assert.Fail("no seed shut the player in the humming ghost's room: " + string.Join("; ", tried));
+        return null!;
+    }
+
+    private static PlaythroughRun Checked(PlaythroughRun run)
+    {
         var pilot = run.Pilot;
-        run.Check(pilot.GetCaught());
-        run.Check(pilot.WaitForRespawn());
-        run.Check(pilot.PushLooseBrick());
-        run.Check(pilot.OpenWayUnderground());
-        run.Check(pilot.GetCaught());
-        run.Check(pilot.WaitForRespawn());
-        Assert.Equal(1, pilot.Player.Lives);
-        Assert.True(Autopilot.ShutInHummingTrap, $"not shut in the humming ghost's room, player at {pilot.Feet}");
         Assert.False(pilot.GhostOut); // the hunting ghost is off while she hums
         Assert.True(Autopilot.HummingGhost!.audioSource is { isPlaying: true, loop: true }, "she does not hum");
         var door = Autopilot.HummingGhost!.metalDoor!.transform.position;
