@@ -5,9 +5,9 @@ using Nelvi.Platform;
 using Nelvi.Platform.Raylib;
 
 // nelvi-watch: the autopilot plays the mansion in a window (fixed 1/60 s steps, seeded), for developers to watch.
-//   --run win|lose|outer|humming  win: all six items placed on Easy and the finale; lose: caught three times on Medium;
+//   --run win|lose|outer|humming  win: all six items placed on Easy through their puzzles and the finale; lose: caught three times on Medium;
 //                       outer: the outer area on Easy, from the lane to the house door, into the mansion;
-//                       humming: on Medium, caught twice into the underground trap and out of it (seed 11 goes there)
+//                       humming: on Medium, caught twice into the underground trap and out of it (seed 1 goes there)
 //   --shots <dir>       a picture at each step of the run
 //   --seed <n>          seed of the shared random source (default 7)
 //   --size <w>x<h>      the window's size (default 960x540)
@@ -82,10 +82,13 @@ if (run == "outer") ok = pilot.WatchOuterArea(Step);
 else if (run == "humming") ok = pilot.WatchHummingTrap(Step);
 else if (run == "win")
 {
+    // the whole run's route: the room key, the bedroom door, a smudge stick, then each item through its puzzle
+    ok = Step(pilot.FetchRoomKey(), "the room key") && Step(pilot.OpenBedroomDoor(), "the bedroom door")
+        && Step(pilot.TakeNearestSmudgeStick(), "a smudge stick");
     foreach (var name in Autopilot.ItemNames)
     {
-        ok = ok && Step(pilot.TakeItem(name), "taken " + name);
-        ok = ok && Step(pilot.PlaceHeldItem(), "placed " + name);
+        ok = ok && Step(pilot.OpenPuzzleFor(name), "the way to " + name);
+        ok = ok && Step(pilot.Deliver(name), "placed " + name);
     }
     ok = ok && Step(pilot.WalkTo(Vector3.Zero, 0.5f), "the finale");
     if (ok)
