@@ -22,6 +22,14 @@ public sealed class LevelFolder : IDisposable
         return Engine.Scenes.LoadNow(name) ? null : Engine.Scenes.LastError ?? "not loaded";
     }
 
+    /// <summary>Writes an asset file of the folder (e.g. "materials/Wall.asset.json") for the level files to name.</summary>
+    public void WriteAsset(string path, string json)
+    {
+        string file = Path.Combine(root, "assets", path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

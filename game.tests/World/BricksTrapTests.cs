@@ -224,6 +224,45 @@ public class BricksTrapTests
     }
 }
 
+/// <summary>A level file whose bricks trap is badly made is refused when it loads, though the trap's room is off then.</summary>
+public sealed class BricksTrapRefusalTests : IDisposable
+{
+    private readonly Nelvi.Game.Tests.Content.LevelFolder folder = new();
+
+    public BricksTrapRefusalTests()
+    {
+        folder.WriteAsset("materials/Crumbling.asset.json", """{ "type": "MaterialAsset", "dissolve": 0 }""");
+        folder.WriteAsset("materials/Plain.asset.json", """{ "type": "MaterialAsset" }""");
+    }
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, string, string?> Cases => new()
+    {
+        { "Crumbling", GlobalConstants.TAG_BRICK, null },
+        { "Plain", GlobalConstants.TAG_BRICK,
+          "object 'Bricks Trap', component 'BrickManager', field 'brickGroup': 'Wall Brick': the bricks trap's wall needs a material that dissolves (declaring \"_Dissolve\"), not 'Plain'" },
+        { "Crumbling", "Wall", "object 'Bricks Trap/Loose Brick', component 'PushableBrick', field 'tag': a loose brick must be tagged \"Brick\", not \"Wall\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_wall_that_does_not_dissolve_or_a_loose_brick_not_tagged_Brick_refuses_the_level(string material, string tag, string? refusal)
+    {
+        var error = folder.Load("Level", $$"""
+            { "name": "Level", "objects": [
+              { "name": "Bricks Trap", "active": false,
+                "components": [ { "type": "BrickManager", "brickGroup": ["@Bricks Trap/Wall Brick"] } ],
+                "children": [
+                  { "name": "Wall Brick", "components": [ { "type": "MeshFilter", "primitive": "Box" }, { "type": "MeshRenderer", "materials": ["${{material}}"] } ] },
+                  { "name": "Loose Brick", "tag": "{{tag}}", "components": [ { "type": "PushableBrick" } ] } ] }
+            ] }
+            """);
+        if (refusal is null) Assert.Null(error);
+        else Assert.Equal("content/scenes/Level.scene.json: " + refusal, error);
+    }
+}
+
 /// <summary>The bricks trap as the mansion builds it: switched on as the first catch does, its wall burst.</summary>
 public class BricksTrapInTheMansionTests
 {

@@ -3,7 +3,7 @@
 // is saved.
 namespace Nelvi;
 
-public class BrickManager : SceneScript
+public class BrickManager : SceneScript, ISceneCheck
 {
     public static BrickManager? Instance { get; private set; }
 
@@ -59,17 +59,33 @@ public class BrickManager : SceneScript
         soundMan = SoundManager.Instance;
         foreach (var brick in brickGroup)
             if (brick && brick.GetComponent<Rigidbody>() is { } rb && rb) rb.isKinematic = true;
-        if (brickGroup.Count > 0 && brickGroup[0] && brickGroup[0].GetComponentInChildren<MeshRenderer>() is { } r && r)
+        if (WallRenderer() is { } r)
         {
             mat = r.sharedMaterial;
-            // the wall still goes when its value reaches 1, but a material that does not declare it shows no dissolve
-            if (mat is not null && !mat.HasProperty(DissolveProperty))
-                Log.Error($"{SceneManager.GetActiveScene().name}: object '{r.gameObject.name}', field 'materials': the bricks trap's wall needs a material that dissolves (declaring \"{DissolveProperty}\"), not '{mat.name}'");
+            if (WallMaterialProblem(r) is { } problem) Log.Error($"{SceneManager.GetActiveScene().name}: object '{r.gameObject.name}', field 'materials': {problem}");
         }
         if (blockWall) blockWall!.SetActive(false);
         if (tables) tables!.SetActive(true);
         SetValue(currentVal);
     }
+
+    /// <summary>A level file whose trap wall does not dissolve is refused when it loads (the trap's room is switched
+    /// off then, so its own start comes only with the first catch).</summary>
+    public void CheckScene(SceneProblems problems)
+    {
+        if (WallRenderer() is { } r && WallMaterialProblem(r) is { } problem) problems.Add("brickGroup", $"'{r.gameObject.name}': {problem}");
+    }
+
+    private MeshRenderer? WallRenderer() =>
+        brickGroup.Count > 0 && brickGroup[0] && brickGroup[0].GetComponentInChildren<MeshRenderer>(true) is { } r && r ? r : null;
+
+    /// <summary>Why the wall's shared material will not show the dissolve, or null: the wall still goes when its value
+    /// reaches 1, but a material that does not declare it shows nothing of it.</summary>
+    private static string? WallMaterialProblem(MeshRenderer r) =>
+        // before the renderer is first enabled its material is still the authored asset
+        (r.sharedMaterial ?? (r.materials.Count > 0 ? r.materials[0].Material : null)) is { } m && !m.HasProperty(DissolveProperty)
+            ? $"the bricks trap's wall needs a material that dissolves (declaring \"{DissolveProperty}\"), not '{m.name}'"
+            : null;
 
     protected override void Update()
     {
@@ -214,7 +230,7 @@ public class BrickManager : SceneScript
 /// (each press again, until it is out). It is out once it has left its slot and come to rest, wherever that is (the
 /// floor, a table, another brick), or on touching the ground; then it is frozen and counted once.
 /// </summary>
-public class PushableBrick : Lookable
+public class PushableBrick : Lookable, ISceneCheck
 {
     public enum BrickForce { FORWARD_BLUE = 0, UP_GREEN = 1, RIGHT_RED = 2 }
 
@@ -234,9 +250,17 @@ public class PushableBrick : Lookable
 
     protected override void Awake()
     {
-        if (!CompareTag(GlobalConstants.TAG_BRICK))
-            Log.Error($"{SceneManager.GetActiveScene().name}: object '{gameObject.name}', field 'tag': a loose brick must be tagged \"{GlobalConstants.TAG_BRICK}\", not \"{tag}\"");
+        if (TagProblem() is { } problem) Log.Error($"{SceneManager.GetActiveScene().name}: object '{gameObject.name}', field 'tag': {problem}");
     }
+
+    /// <summary>A level file with a loose brick not tagged "Brick" is refused when it loads.</summary>
+    public void CheckScene(SceneProblems problems)
+    {
+        if (TagProblem() is { } problem) problems.Add("tag", problem);
+    }
+
+    private string? TagProblem() =>
+        CompareTag(GlobalConstants.TAG_BRICK) ? null : $"a loose brick must be tagged \"{GlobalConstants.TAG_BRICK}\", not \"{tag}\"";
 
     protected override void Start()
     {
