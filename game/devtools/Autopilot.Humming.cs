@@ -24,8 +24,7 @@ public sealed partial class Autopilot
         var ghost = SceneObject.FindObjectsOfType<HummingNelvia>(includeInactive: true).FirstOrDefault(h => h && (h.isActiveAndEnabled || h.isComplete));
         if (!ghost) return Fail("EscapeHummingTrap: not shut in the humming ghost's room");
         int end = host.FramesRun + FramesFor(seconds);
-        float Left() => MathF.Max((end - host.FramesRun) * (float)host.Step, 1f);
-        return TakeRock(ghost!, Left()) && ThrowRock(ghost!, Left()) && OpenMetalDoor(ghost!, Left()) && LeaveHummingTrap(ghost!);
+        return TakeRock(ghost!, Left(end)) && ThrowRock(ghost!, Left(end)) && OpenMetalDoor(ghost!, Left(end)) && LeaveHummingTrap(ghost!);
     }
 
     private static Rock? TrapRock => SceneObject.FindObjectsOfType<Rock>(includeInactive: true).FirstOrDefault();

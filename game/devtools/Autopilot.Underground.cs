@@ -137,7 +137,7 @@ public sealed partial class Autopilot
         var stand = code - Vector3.Normalize(face with { Y = 0f }) * ReadingDistance;
         stand.Y = FloorBelow(stand);
         var slot = WallSlot();
-        if (!Reachable(stand) && slot && !slot!.isSlidingComplete && !OpenWayUnderground(Left(end))) return false;
+        if (float.IsInfinity(WalkLength(Feet, stand)) && slot && !slot!.isSlidingComplete && !OpenWayUnderground(Left(end))) return false;
         while (host.FramesRun < end && CodeRead is null)
         {
             if (!WalkTo(stand, 0.3f, Left(end))) return Fail($"ReadSuitcaseCode: {Failure}");
@@ -152,15 +152,6 @@ public sealed partial class Autopilot
         var upstairs = SceneObject.FindObjectsOfType<CaveStairsScript>().FirstOrDefault(p => p && p.isAboveDoor);
         if (upstairs && Feet.Y < upstairs!.transform.position.Y - 1f && !TakeCaveStairs(fromCave: true, Left(end))) return false;
         return Succeed();
-    }
-
-    /// <summary>Whether the navigation mesh leads all the way from the feet to <paramref name="point"/>.</summary>
-    private bool Reachable(Vector3 point)
-    {
-        var from = NavMesh.SamplePosition(Feet, out var a, 2f) ? a.position : Feet;
-        var to = NavMesh.SamplePosition(point, out var b, 3f) ? b.position : point;
-        var way = new NavMeshPath();
-        return NavMesh.CalculatePath(from, to, way) && way.status == NavMeshPathStatus.PathComplete;
     }
 
     /// <summary>The height of the floor under <paramref name="point"/> (found by a ray down from it), or its own height.</summary>
